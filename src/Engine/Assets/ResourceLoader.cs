@@ -1,0 +1,302 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Engine.Assets;
+
+/// <summary>Thrown when a resource path names nothing, or names something that cannot be read.</summary>
+public sealed class ResourceException : Exception
+{
+    public ResourceException(string message, Exception? inner = null) : base(message, inner)
+    {
+    }
+}
+
+/// <summary>
+/// Loads assets by path from one folder (normally <c>assets/Resources</c> beside the binaries). The
+/// same path and type always yield the same object. JSON definitions name other assets by path.
+/// Thread-safe: several headless battles may share one loader.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private static ResourceLoader? s_default;
+
+    private readonly ConcurrentDictionary<(string Path, Type Type), object> _cache = new();
+    private readonly object _loadGate = new();
+    private readonly HashSet<(string, Type)> _loading = new();
+
+    public ResourceLoader(string root)
+    {
+        Root = Path.GetFullPath(root);
+        JsonOptions = CreateJsonOptions(this);
+    }
+
+    /// <summary>The loader for the shipped assets beside the binaries.</summary>
+    public static ResourceLoader Default => s_default ??= new ResourceLoader(DefaultRoot);
+
+    public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string DefaultRoot => Path.Combine(AssetsRoot, "Resources");
+
+    public string Root { get; }
+
+    /// <summary>Options for reading and writing definitions: enumerations by name, references by path.</summary>
+    public JsonSerializerOptions JsonOptions { get; }
+
+    public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
+
+    public object Load(Type type, string path)
+    {
+        var key = (Normalise(path), type);
+        if (_cache.TryGetValue(key, out var cached))
+            return cached;
+        // One load at a time keeps reference cycles detectable and every path loaded once.
+        lock (_loadGate)
+        {
+            if (_cache.TryGetValue(key, out cached))
+                return cached;
+            if (!_loading.Add(key))
+                throw new ResourceException($"resource reference cycle through {path}");
+            try
+            {
+                var asset = LoadUncached(type, key.Item1);
+                _cache[key] = asset;
+                return asset;
+            }
+            finally
+            {
+                _loading.Remove(key);
+            }
+        }
+    }
+
+    public bool TryLoad<T>(string path, out T? asset) where T : class
+    {
+        try
+        {
+            asset = Load<T>(path);
+            return true;
+        }
+        catch (ResourceException)
+        {
+            asset = null;
+            return false;
+        }
+    }
+
+    /// <summary>True when a file for the path and type exists (no parsing).</summary>
+    public bool Exists(Type type, string path) => FindFile(type, Normalise(path)) is not null;
+
+    /// <summary>Every path below <paramref name="folder"/> with the given file extension (for checks and tools).</summary>
+    public IEnumerable<string> List(string folder, string extension)
+    {
+        var dir = Path.Combine(Root, Normalise(folder));
+        if (!Directory.Exists(dir))
+            yield break;
+        foreach (var file in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            yield return relative[..^extension.Length];
+        }
+    }
+
+    private object LoadUncached(Type type, string path)
+    {
+        var file = FindFile(type, path) ?? throw new ResourceException($"resource not found: {path} ({type.Name})");
+        try
+        {
+            object asset;
+            if (type == typeof(TextAsset))
+                asset = new TextAsset(File.ReadAllText(file, Encoding.UTF8));
+            else if (type == typeof(Sprite))
+                asset = ReadPngSize(file);
+            else
+            {
+                var bytes = File.ReadAllBytes(file);
+                asset = JsonSerializer.Deserialize(bytes, type, JsonOptions)
+                    ?? throw new ResourceException($"resource {path} is empty");
+            }
+            if (asset is ResourceAsset r)
+                r.ResourcePath = path;
+            return asset;
+        }
+        catch (JsonException e)
+        {
+            throw new ResourceException($"resource {path} is not a valid {type.Name}: {e.Message}", e);
+        }
+        catch (IOException e)
+        {
+            throw new ResourceException($"resource {path} could not be read: {e.Message}", e);
+        }
+    }
+
+    private string? FindFile(Type type, string path)
+    {
+        foreach (var extension in ExtensionsFor(type))
+        {
+            var file = Path.Combine(Root, path + extension);
+            if (File.Exists(file))
+                return file;
+        }
+        return null;
+    }
+
+    private static string[] ExtensionsFor(Type type) =>
+        type == typeof(TextAsset) ? [".txt", ".tsv", ".csv", ".json"]
+        : type == typeof(Sprite) ? [".png"]
+        : [".json"];
+
+    /// <summary>Paths are relative, forward-slashed and stay inside the root.</summary>
+    private static string Normalise(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            throw new ResourceException("resource path is empty");
+        var p = path.Replace('\\', '/').Trim('/');
+        if (Path.IsPathRooted(path) || p.Split('/').Any(s => s is ".." or "." or ""))
+            throw new ResourceException($"resource path must be relative and plain: {path}");
+        return p;
+    }
+
+    private static Sprite ReadPngSize(string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            if (stream.Read(header) < 24)
+                throw new ResourceException($"picture is too short to be a PNG: {file}");
+        }
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!header[..8].SequenceEqual(signature))
+            throw new ResourceException($"picture is not a PNG: {file}");
+        var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        return new Sprite(file, width, height);
+    }
+
+    private static JsonSerializerOptions CreateJsonOptions(ResourceLoader loader)
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(info => AssetReferences.Attach(info, loader));
+        var options = new JsonSerializerOptions
+        {
+            TypeInfoResolver = resolver,
+            WriteIndented = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            IncludeFields = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        };
+        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        options.MakeReadOnly();
+        return options;
+    }
+}
+
+/// <summary>Resolves asset-typed members of definitions to loads by path.</summary>
+internal static class AssetReferences
+{
+    public static void Attach(JsonTypeInfo info, ResourceLoader loader)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+            return;
+        foreach (var property in info.Properties)
+        {
+            var t = property.PropertyType;
+            if (IsAsset(t))
+                property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(t), loader)!;
+            else if (ElementOf(t) is { } element && IsAsset(element))
+                property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ReferenceListConverter<,>).MakeGenericType(t, element), loader)!;
+        }
+    }
+
+    private static bool IsAsset(Type t) => typeof(ResourceAsset).IsAssignableFrom(t);
+
+    private static Type? ElementOf(Type t)
+    {
+        if (t.IsArray)
+            return t.GetElementType();
+        if (t.IsGenericType)
+        {
+            var def = t.GetGenericTypeDefinition();
+            if (def == typeof(List<>) || def == typeof(IReadOnlyList<>) || def == typeof(IList<>))
+                return t.GetGenericArguments()[0];
+        }
+        return null;
+    }
+
+    private sealed class ReferenceConverter<T> : JsonConverter<T> where T : ResourceAsset
+    {
+        private readonly ResourceLoader _loader;
+
+        public ReferenceConverter(ResourceLoader loader) => _loader = loader;
+
+        public override bool HandleNull => true;
+
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                return null;
+            if (reader.TokenType != JsonTokenType.String)
+                throw new JsonException($"a {typeof(T).Name} is referenced by its path as a string");
+            var path = reader.GetString()!;
+            if (path.Length == 0)
+                return null;
+            try
+            {
+                return _loader.Load<T>(path);
+            }
+            catch (ResourceException e)
+            {
+                throw new JsonException(e.Message, e);
+            }
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (value is null)
+                writer.WriteNullValue();
+            else
+                writer.WriteStringValue(value.ResourcePath);
+        }
+    }
+
+    private sealed class ReferenceListConverter<TList, T> : JsonConverter<TList> where T : ResourceAsset
+    {
+        private readonly ReferenceConverter<T> _element;
+
+        public ReferenceListConverter(ResourceLoader loader) => _element = new ReferenceConverter<T>(loader);
+
+        public override TList? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.StartArray)
+                throw new JsonException($"a list of {typeof(T).Name} is an array of paths");
+            var list = new List<T>();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                list.Add(_element.Read(ref reader, typeof(T), options) ?? throw new JsonException($"empty {typeof(T).Name} reference in a list"));
+            object result = typeof(TList).IsArray ? list.ToArray() : list;
+            return (TList)result;
+        }
+
+        public override void Write(Utf8JsonWriter writer, TList value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (var item in (IEnumerable<T>)value!)
+                _element.Write(writer, item, options);
+            writer.WriteEndArray();
+        }
+    }
+}
+
+/// <summary>Loads assets by path through the current runtime's loader.</summary>
+public static class Resources
+{
+    private static ResourceLoader Loader => Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
+
+    /// <summary>Loads the asset at <paramref name="path"/>; throws <see cref="ResourceException"/> naming the path when it is missing.</summary>
+    public static T Load<T>(string path) where T : class => Loader.Load<T>(path);
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweens;
+
+namespace Engine;
+
+/// <summary>What a runtime is built from; anything left null gets the headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public AppSettings Settings { get; init; } = new();
+
+    public ILogSink? Log { get; init; }
+
+    public IRandomSource? Random { get; init; }
+
+    public ILocalClock? LocalClock { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    public IKeyboard? Keyboard { get; init; }
+
+    public IScreenCapture? Capture { get; init; }
+
+    public IClipboard? Clipboard { get; init; }
+
+    public IAudioPlayer? Audio { get; init; }
+
+    /// <summary>The preferences store; null opens the file store in the data folder on first use.</summary>
+    public PlayerPrefsStore? Prefs { get; init; }
+
+    public ResourceLoader? Resources { get; init; }
+
+    /// <summary>Window size in pixels; the canvas is letterboxed into it.</summary>
+    public Vector2 ScreenSize { get; init; } = new(Viewport.CanvasWidth, Viewport.CanvasHeight);
+}
+
+/// <summary>
+/// One game loop and everything it owns: game time, the frame context, scenes, input, tweens and the
+/// platform services. A runtime belongs to the thread that created it (several headless battles can
+/// run on several threads); the static facades (<see cref="Log"/>, <see cref="Resources"/>,
+/// <see cref="PlayerPrefs"/>, <see cref="Application"/>, <see cref="GameTask"/>) reach the runtime of
+/// the calling thread, and fail loudly where there is none.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? t_current;
+
+    private readonly SynchronizationContext? _previousContext;
+    private readonly Runtime? _previousRuntime;
+    private PlayerPrefsStore? _prefs;
+    private string? _dataDirectory;
+    private bool _disposed;
+
+    private Runtime(RuntimeOptions options)
+    {
+        Settings = options.Settings;
+        Log = options.Log ?? StandardErrorSink.Instance;
+        Random = options.Random ?? new SeededRandom();
+        LocalClock = options.LocalClock ?? SystemLocalClock.Instance;
+        UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+        Keyboard = options.Keyboard ?? NoKeyboard.Instance;
+        Capture = options.Capture ?? new NoScreenCapture();
+        Clipboard = options.Clipboard ?? new NoClipboard();
+        Audio = options.Audio ?? new SilentAudioPlayer();
+        Resources = options.Resources ?? ResourceLoader.Default;
+        _prefs = options.Prefs;
+        Viewport = new Viewport(options.ScreenSize);
+        SyncContext = new FrameSynchronizationContext();
+        Scenes = new SceneManager(this);
+        Events = new EventSystem(this);
+        Tweens = new TweenManager(Clock);
+
+        _previousRuntime = t_current;
+        _previousContext = SynchronizationContext.Current;
+        t_current = this;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+    }
+
+    /// <summary>Makes a runtime the current one of this thread, with the frame context installed.</summary>
+    public static Runtime Create(RuntimeOptions? options = null) => new(options ?? new RuntimeOptions());
+
+    /// <summary>The runtime of this thread.</summary>
+    public static Runtime Current => t_current ?? throw new InvalidOperationException(
+        "No engine runtime is active on this thread: the app host, the simulator and TestHost create one with Runtime.Create.");
+
+    public static Runtime? TryCurrent => t_current;
+
+    public AppSettings Settings { get; }
+
+    public ILogSink Log { get; }
+
+    public IRandomSource Random { get; set; }
+
+    public ILocalClock LocalClock { get; set; }
+
+    public IUrlOpener UrlOpener { get; set; }
+
+    public IKeyboard Keyboard { get; set; }
+
+    public IScreenCapture Capture { get; set; }
+
+    public IClipboard Clipboard { get; set; }
+
+    public IAudioPlayer Audio { get; set; }
+
+    public ResourceLoader Resources { get; }
+
+    /// <summary>Measures label text; the desktop host sets its font measurer.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = UI.ApproximateTextMeasurer.Instance;
+
+    public GameClock Clock { get; } = new();
+
+    public FrameScheduler Frames { get; } = new();
+
+    public FrameSynchronizationContext SyncContext { get; }
+
+    public SceneManager Scenes { get; }
+
+    public EventSystem Events { get; }
+
+    public TweenManager Tweens { get; }
+
+    public Viewport Viewport { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Length of the last frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Set by the host for one frame when the player asks to go back (Escape).</summary>
+    public bool BackRequested { get; set; }
+
+    /// <summary>The persistent data folder, created on first use.</summary>
+    public string DataDirectory
+    {
+        get
+        {
+            if (_dataDirectory is null)
+            {
+                var dir = Settings.DataDirectory ?? Application.DefaultDataDirectory(Settings.CompanyName, Settings.ProductName);
+                Directory.CreateDirectory(dir);
+                _dataDirectory = Path.GetFullPath(dir);
+            }
+            return _dataDirectory;
+        }
+    }
+
+    public PlayerPrefsStore Prefs => _prefs ??= PlayerPrefsStore.Open(Path.Combine(DataDirectory, PlayerPrefsStore.FileName), () => LocalClock.Now);
+
+    /// <summary>The pointer as the host or a test sees it: position in window pixels and whether the button is held.</summary>
+    public void SetPointer(Vector2 screenPosition, bool pressed) => Events.SetPointer(screenPosition, pressed);
+
+    public void SetScreenSize(Vector2 size) => Viewport = new Viewport(size);
+
+    /// <summary>
+    /// Runs one frame: advance game time and fire due timers, resume awaiting flows, perform a pending
+    /// scene change, deliver input, start and update components, check waits, run tweens.
+    /// </summary>
+    public void Tick(TimeSpan delta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        FrameCount++;
+        DeltaTime = (float)delta.TotalSeconds;
+        Clock.Advance(delta);
+        Frames.BeginFrame();
+        SyncContext.Pump();
+        Scenes.ProcessPendingLoad();
+        SyncContext.Pump();
+        Events.Process();
+        SyncContext.Pump();
+        Scenes.UpdateFrame();
+        Frames.CheckConditions();
+        SyncContext.Pump();
+        Tweens.Update(DeltaTime);
+        SyncContext.Pump();
+        BackRequested = false;
+    }
+
+    /// <summary>Game time until something is due to happen on its own (a timer or a tween's end), or null.</summary>
+    public TimeSpan? NextScheduledEvent()
+    {
+        var due = Clock.NextDue();
+        var tween = Tweens.NextEvent();
+        if (tween is { } t && (due is null || t < due))
+            due = t;
+        return due;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Scenes.UnloadActive();
+        if (t_current == this)
+        {
+            t_current = _previousRuntime;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+    }
+}
+
+/// <summary>
+/// The portrait design canvas (1080 x 1920 units, origin at its centre, y up) scaled uniformly into
+/// the window and letterboxed. Screen positions are window pixels, origin top-left, y down.
+/// </summary>
+public readonly struct Viewport
+{
+    public const float CanvasWidth = 1080f;
+    public const float CanvasHeight = 1920f;
+
+    public Viewport(Vector2 screenSize)
+    {
+        ScreenSize = new Vector2(Math.Max(1, screenSize.X), Math.Max(1, screenSize.Y));
+        Scale = MathF.Min(ScreenSize.X / CanvasWidth, ScreenSize.Y / CanvasHeight);
+        Offset = new Vector2((ScreenSize.X - CanvasWidth * Scale) / 2f, (ScreenSize.Y - CanvasHeight * Scale) / 2f);
+    }
+
+    public Vector2 ScreenSize { get; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; }
+
+    /// <summary>Top-left corner of the canvas in window pixels.</summary>
+    public Vector2 Offset { get; }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) =>
+        new((screen.X - Offset.X) / Scale - CanvasWidth / 2f, CanvasHeight / 2f - (screen.Y - Offset.Y) / Scale);
+
+    public Vector2 CanvasToScreen(Vector2 canvas) =>
+        new((canvas.X + CanvasWidth / 2f) * Scale + Offset.X, (CanvasHeight / 2f - canvas.Y) * Scale + Offset.Y);
+
+    /// <summary>True when the window point lies on the canvas rather than on the letterbox bars.</summary>
+    public bool IsOnCanvas(Vector2 screen)
+    {
+        var c = ScreenToCanvas(screen);
+        return MathF.Abs(c.X) <= CanvasWidth / 2f && MathF.Abs(c.Y) <= CanvasHeight / 2f;
+    }
+}

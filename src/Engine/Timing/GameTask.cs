@@ -1,0 +1,74 @@
+using Engine.Diagnostics;
+
+namespace Engine.Timing;
+
+/// <summary>
+/// Awaitable waits in game time for flows on the main loop. Every wait resumes on the loop's context
+/// in a later frame. Waits without a token end with the active scene: when the scene is left, they
+/// are cancelled and the flow ends quietly.
+/// </summary>
+public static class GameTask
+{
+    /// <summary>Completes in the first frame at or after <paramref name="milliseconds"/> of game time, never in the current frame.</summary>
+    public static Task Delay(int milliseconds, CancellationToken cancellation = default)
+    {
+        var runtime = Runtime.Current;
+        var token = cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken;
+        if (token.IsCancellationRequested)
+            return Task.FromCanceled(token);
+        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var timer = runtime.Clock.CreateTimer(static s => ((TaskCompletionSource)s!).TrySetResult(), source,
+            TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), Timeout.InfiniteTimeSpan);
+        if (token.CanBeCanceled)
+        {
+            var registration = token.Register(static s =>
+            {
+                var (t, src) = ((ITimer, TaskCompletionSource))s!;
+                t.Dispose();
+                src.TrySetCanceled();
+            }, (timer, source));
+            source.Task.ContinueWith(static (_, r) => ((CancellationTokenRegistration)r!).Dispose(), registration,
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+        return source.Task;
+    }
+
+    /// <summary>Completes at the start of the next frame.</summary>
+    public static Task NextFrame(CancellationToken cancellation = default)
+    {
+        var runtime = Runtime.Current;
+        return runtime.Frames.NextFrame(cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken);
+    }
+
+    /// <summary>Completes in the first frame, after updates, at which <paramref name="condition"/> holds (checked from the next frame on).</summary>
+    public static Task WaitUntil(Func<bool> condition, CancellationToken cancellation = default)
+    {
+        var runtime = Runtime.Current;
+        return runtime.Frames.WaitUntil(condition, cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken);
+    }
+
+    /// <summary>
+    /// Starts a flow without awaiting it. A failure is written to the error log and ends only this
+    /// flow; a cancellation (the scene was left) ends it silently.
+    /// </summary>
+    public static void Forget(this Task task)
+    {
+        // The sink is taken now: the failure may surface on whatever thread completes the task.
+        var sink = Runtime.TryCurrent?.Log ?? StandardErrorSink.Instance;
+        if (task.IsCompleted)
+        {
+            Observe(task, sink);
+            return;
+        }
+        task.ContinueWith(static (t, s) => Observe(t, (ILogSink)s!), sink, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void Observe(Task task, ILogSink sink)
+    {
+        if (!task.IsFaulted)
+            return;
+        var error = task.Exception!.InnerExceptions.Count == 1 ? task.Exception.InnerException! : task.Exception;
+        if (error is not OperationCanceledException)
+            sink.Write(LogLevel.Error, error.ToString());
+    }
+}

@@ -1,0 +1,198 @@
+using Engine.Diagnostics;
+
+namespace Engine.Tweens;
+
+public enum LoopType
+{
+    /// <summary>Every loop runs from the start value to the end value.</summary>
+    Restart,
+
+    /// <summary>Loops run forwards and backwards in turn.</summary>
+    Yoyo,
+}
+
+/// <summary>
+/// An animation in game time. A tween reads its start value when its delay has passed (a from-tween
+/// jumps to its given start at once and ends at the value the element had), eases towards its end,
+/// and completes; <see cref="Kill"/> stops it where it stands. Awaiting a tween resumes the awaiting
+/// flow when it completes or is killed.
+/// </summary>
+public abstract class Tween
+{
+    private TaskCompletionSource? _done;
+    private Action? _onComplete;
+    private double _elapsed;
+
+    public object? Target { get; protected set; }
+
+    public float Duration { get; protected set; }
+
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Easing.Default;
+
+    /// <summary>Number of loops; -1 loops for ever.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopType { get; private set; }
+
+    public bool IsComplete { get; private set; }
+
+    public bool IsKilled { get; private set; }
+
+    public bool IsActive => !IsComplete && !IsKilled;
+
+    /// <summary>Time of one run including its delay and all loops; infinite for endless loops.</summary>
+    public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
+
+    /// <summary>Game time this tween has run, delay included.</summary>
+    public double Elapsed => _elapsed;
+
+    internal Sequence? Parent { get; set; }
+
+    /// <summary>Game time (seconds) at which the tween was made.</summary>
+    internal double CreatedAt { get; set; }
+
+    /// <summary>Not yet advanced by the manager.</summary>
+    internal bool Fresh { get; set; }
+
+    protected bool Started { get; private set; }
+
+    internal bool IsStartedInSequence => Started;
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        Delay = Math.Max(0f, seconds);
+        return this;
+    }
+
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Loops = loops == 0 ? 1 : loops;
+        LoopType = type;
+        return this;
+    }
+
+    public Tween OnComplete(Action action)
+    {
+        _onComplete += action;
+        return this;
+    }
+
+    /// <summary>
+    /// Stops the tween. Without <paramref name="complete"/> the element stays where the tween left it
+    /// and no completion callback runs; with it the tween jumps to its end and completes.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+            return;
+        if (complete && Loops >= 0)
+        {
+            Goto(FullDuration);
+            Finish();
+            return;
+        }
+        IsKilled = true;
+        _done?.TrySetResult();
+    }
+
+    /// <summary>Completes when the tween completes or is killed.</summary>
+    public Task AsTask()
+    {
+        if (!IsActive)
+            return Task.CompletedTask;
+        _done ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return _done.Task;
+    }
+
+    public System.Runtime.CompilerServices.TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
+
+    /// <summary>False once the element it animates is destroyed; the manager then drops it quietly.</summary>
+    internal abstract bool TargetAlive { get; }
+
+    /// <summary>Advances by <paramref name="dt"/> seconds; true when this made it finish.</summary>
+    internal bool Advance(double dt)
+    {
+        _elapsed += dt;
+        Goto(_elapsed);
+        if (_elapsed >= FullDuration)
+        {
+            Finish();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts the tween at a time since its start (delay included).</summary>
+    internal virtual void Goto(double time)
+    {
+        _elapsed = time;
+        if (time < Delay)
+            return;
+        if (!Started)
+        {
+            Started = true;
+            OnStart();
+        }
+        var local = time - Delay;
+        double t;
+        var loop = 0L;
+        if (Duration <= 0f)
+        {
+            t = 1;
+            loop = Loops < 0 ? 0 : Loops - 1;
+        }
+        else
+        {
+            var full = Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
+            if (local >= full)
+            {
+                t = 1;
+                loop = Loops - 1;
+            }
+            else
+            {
+                loop = (long)(local / Duration);
+                t = (local - loop * (double)Duration) / Duration;
+            }
+        }
+        if (LoopType == LoopType.Yoyo && loop % 2 == 1)
+            t = 1 - t;
+        Apply((float)t);
+    }
+
+    /// <summary>Reads the start value from the element.</summary>
+    protected abstract void OnStart();
+
+    /// <summary>Applies progress t (0..1, before easing) to the element.</summary>
+    protected abstract void Apply(float t);
+
+    /// <summary>Eased progress.</summary>
+    protected float Eased(float t) => Easing.Evaluate(Ease, t);
+
+    private void Finish()
+    {
+        IsComplete = true;
+        try
+        {
+            _onComplete?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        _done?.TrySetResult();
+    }
+
+    internal void MarkStartedForFrom()
+    {
+        Started = true;
+    }
+}
