@@ -1,0 +1,1 @@
+// The game: battle rules, presentation, tutorials, persistence, home screen and services.
