@@ -19,6 +19,8 @@ public enum LoopType
 /// </summary>
 public abstract class Tween
 {
+    private const double EndTolerance = 1e-4;
+
     private TaskCompletionSource? _done;
     private Action? _onComplete;
     private double _elapsed;
@@ -121,6 +123,9 @@ public abstract class Tween
     internal bool Advance(double dt)
     {
         _elapsed += dt;
+        // Durations arrive as floats; a frame that lands within a hair of the end finishes the tween.
+        if (_elapsed >= FullDuration - EndTolerance)
+            _elapsed = Math.Max(_elapsed, FullDuration);
         Goto(_elapsed);
         if (_elapsed >= FullDuration)
         {
