@@ -144,6 +144,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_template_builds_fresh_copies_that_wake_whole_under_a_live_parent()
+    {
+        var calls = Run(host =>
+        {
+            var template = new Template("card", root =>
+            {
+                root.AddComponent<Recorder>().OnAwake = r => Recorder.Calls.Add("children " + r.SceneObject.Children.Count);
+                root.CreateChild("face").AddComponent<Recorder>();
+            });
+            host.LoadScene("S", scene => scene.CreateRoot("hand"));
+            var hand = host.Scene.Find("hand")!;
+            var a = template.Instantiate(hand);
+            var b = template.Instantiate(hand);
+            Assert.NotSame(a, b);
+            Assert.Equal(2, hand.Children.Count);
+        });
+        Assert.Equal(["awake card", "children 1", "enable card", "awake face", "enable face"], calls.Take(5));
+    }
+
+    [Fact]
     public void Sibling_order_and_clones()
     {
         using var host = new TestHost();
