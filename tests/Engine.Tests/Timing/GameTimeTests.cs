@@ -132,3 +132,29 @@ public sealed class GameTimeTests
         Assert.Equal(3, ticks);
     }
 }
+
+public sealed class FastSteppingTests
+{
+    [Fact]
+    public void Stepping_to_the_next_event_keeps_every_wait_and_its_order()
+    {
+        using var host = new TestHost();
+        var order = new List<string>();
+        async Task Flow(string name, int first, int second)
+        {
+            await GameTask.Delay(first);
+            order.Add(name + "1");
+            await GameTask.Delay(second);
+            order.Add(name + "2");
+        }
+
+        Flow("a", 500, 10).Forget();
+        Flow("b", 505, 1).Forget();
+        var frames = 0;
+        host.RunFastUntil(() => order.Count == 4);
+        frames = (int)host.Runtime.FrameCount;
+        Assert.Equal(["a1", "b1", "b2", "a2"], order);
+        Assert.InRange(host.Runtime.Clock.Elapsed.TotalMilliseconds, 510, 530);
+        Assert.True(frames < 20, $"{frames} frames for half a second");
+    }
+}
