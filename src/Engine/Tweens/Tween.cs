@@ -14,8 +14,9 @@ public enum LoopType
 /// <summary>
 /// An animation in game time. A tween reads its start value when its delay has passed (a from-tween
 /// jumps to its given start at once and ends at the value the element had), eases towards its end,
-/// and completes; <see cref="Kill"/> stops it where it stands. Awaiting a tween resumes the awaiting
-/// flow when it completes or is killed.
+/// and completes; <see cref="Kill"/> stops it where it stands. <c>await tween.AsTask()</c> resumes the
+/// awaiting flow when it completes or is killed. (Tweens are not awaitable themselves, so a tween started
+/// without waiting inside an async flow reads as such and draws no warning.)
 /// </summary>
 public abstract class Tween
 {
@@ -113,8 +114,6 @@ public abstract class Tween
         _done ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         return _done.Task;
     }
-
-    public System.Runtime.CompilerServices.TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
 
     /// <summary>False once the element it animates is destroyed; the manager then drops it quietly.</summary>
     internal abstract bool TargetAlive { get; }

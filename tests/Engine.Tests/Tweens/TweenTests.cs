@@ -232,9 +232,9 @@ public sealed class TweenTests
             var order = new List<string>();
             async Task Flow()
             {
-                await card.Rect.TweenScale(1.3f, 0.3f);
+                await card.Rect.TweenScale(1.3f, 0.3f).AsTask();
                 order.Add($"scaled {card.Rect.LocalScale.X:0.0}");
-                await card.Rect.TweenScale(1f, 0.3f);
+                await card.Rect.TweenScale(1f, 0.3f).AsTask();
                 order.Add($"back {card.Rect.LocalScale.X:0.0}");
             }
 
