@@ -14,9 +14,20 @@ internal sealed class SaveStoreHost : IDisposable
 {
     public const string SaveFileName = "Halvane.Vosk.savedata.json";
 
-    public SaveStoreHost(bool filePrefs = false, int deviceLanguage = SystemLanguage.English, ResourceLoader? resources = null)
+    private readonly string? _ownedFolder;
+
+    /// <param name="inMemoryFolder">Puts the data folder in shared memory where there is one, for tests that touch thousands of files.</param>
+    public SaveStoreHost(bool filePrefs = false, int deviceLanguage = SystemLanguage.English, ResourceLoader? resources = null, bool inMemoryFolder = false)
     {
-        Host = new TestHost(new TestHostOptions { FilePrefs = filePrefs, DeviceLanguage = deviceLanguage, Resources = resources });
+        if (inMemoryFolder && Directory.Exists("/dev/shm"))
+            _ownedFolder = Path.Combine("/dev/shm", "vosk-test-" + Guid.NewGuid().ToString("N"));
+        Host = new TestHost(new TestHostOptions
+        {
+            FilePrefs = filePrefs,
+            DeviceLanguage = deviceLanguage,
+            Resources = resources,
+            DataDirectory = _ownedFolder,
+        });
     }
 
     public TestHost Host { get; }
@@ -41,5 +52,16 @@ internal sealed class SaveStoreHost : IDisposable
     /// <summary>Copies of unreadable files that were moved aside.</summary>
     public string[] KeptAside(string fileName = SaveFileName) => Directory.GetFiles(Folder, fileName + ".corrupt-*");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            if (_ownedFolder is not null)
+                Directory.Delete(_ownedFolder, recursive: true);
+        }
+    }
 }
