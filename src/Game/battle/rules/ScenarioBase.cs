@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Timing;
 using Vosk.Contexts;
 using Vosk.Entities;
+using Vosk.CardEffects;
 using Vosk.Models;
 
 /// <summary>
@@ -178,7 +179,7 @@ public partial class ScenarioBase
         if (data.SelectedAction == ActionList.Purchase && context.playerHandModel.CountPlayedCard() == 1)
             context.randomMarketModel.Add(context);
         foreach (var effect in model.effectList.ToList())
-            await effect.ExecuteEffect(context, model, null, Vosk.CardEffects.EffectTiming.PLAY_CARD_THIS);
+            await effect.ExecuteEffect(context, model, null, EffectTiming.PLAY_CARD_THIS);
         if (data.SelectedAction == ActionList.Battle)
             context.CalcAttackValue();
         else
