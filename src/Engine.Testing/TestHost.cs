@@ -189,6 +189,13 @@ public sealed class TestHost : IDisposable
 
     public Vector2 CenterOf(SceneObject obj) => obj.Rect.LocalToCanvasPoint(obj.Rect.LocalRect.Center);
 
+    /// <summary>Moves the pointer off the canvas without running a frame, as a hand taken off the mouse.</summary>
+    public void ParkPointer()
+    {
+        if (!_pressed)
+            _pointer = new Vector2(-1000, -1000);
+    }
+
     public void MoveTo(Vector2 canvas, int frames = 1)
     {
         _pointer = Runtime.Viewport.CanvasToScreen(canvas);

@@ -13,7 +13,7 @@ namespace Vosk.Scenes;
 public sealed partial class BattleScene
 {
     /// <summary>Where the result popup's confirm button leads: the home screen once it exists, otherwise a new battle.</summary>
-    public static string AfterResultScene = "HomeScene";
+    public const string AfterResultScene = "HomeScene";
 
     private static SceneObject Popup(SceneObject parent, string name, bool modal)
     {

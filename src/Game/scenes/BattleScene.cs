@@ -18,12 +18,9 @@ public sealed partial class BattleScene : ISceneDefinition
     public const string SceneName = "GameScene";
 
     /// <summary>The text tables every scene loads, in load order.</summary>
-    public static readonly IReadOnlyList<string> TextTables = ["Texts/System", "Texts/Cards", "Texts/BattleUi"];
+    public static readonly IReadOnlyList<string> TextTables = ["Texts/System", "Texts/Cards", "Texts/BattleUi", "Texts/Settings"];
 
     public string Name => SceneName;
-
-    /// <summary>Raised after a build, with the controller (tools and tests reach the scene through it).</summary>
-    public static event Action<GameContext>? Built;
 
     public void Build(Scene scene)
     {
@@ -51,14 +48,18 @@ public sealed partial class BattleScene : ISceneDefinition
 
         BuildBoard(board, context);
         BuildHud(board, context);
+        // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.
+        context.playFieldView.SceneObject.SetAsLastSibling();
+        context.playerHandView.SceneObject.SetAsLastSibling();
         BuildPopups(popups, context);
 
-        SettingsPanel.Build(scene.CreateRoot("Settings"), new SettingsPanelOptions
+        var settingsRoot = scene.CreateRoot("Settings");
+        settingsRoot.Rect.StretchToParent();
+        SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
         {
             TextFileNames = TextTables,
             LanguageChangeProhibited = true,
         });
-        Built?.Invoke(context);
     }
 
     private static Label Caption(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string textId, bool bold = true)

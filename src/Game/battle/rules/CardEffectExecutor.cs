@@ -86,8 +86,10 @@ public static class CardEffectExecutor
     /// <summary>True when any card of the list has the type.</summary>
     public static bool ContainCardTypeInList(IEnumerable<CardModel> cards, CardType type) => cards.Any(c => c.cardType.Value == type);
 
-    /// <summary>A fresh curse card: the third entry of the basic cards.</summary>
-    public static CardModel NewCurse() => new(Resources.Load<CardListEntity>(BasicCardsPath).CardList[CurseIndex]);
+    /// <summary>The curse card's definition: the third entry of the basic cards.</summary>
+    public static CardEntity CurseDefinition() => Resources.Load<CardListEntity>(BasicCardsPath).CardList[CurseIndex];
+
+    public static CardModel NewCurse() => new(CurseDefinition());
 
     private static bool ConditionHolds(EffectCondition condition, GameContext context, CardModel own, EnemyCardModel? enemy) => condition switch
     {

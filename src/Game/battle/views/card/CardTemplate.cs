@@ -14,8 +14,56 @@ public static class CardTemplate
 
     public static readonly Template Template = new("Card", Build);
 
+    /// <summary>A card view that only ever shows its back (the piles' stacks): no face elements to build.</summary>
+    public static readonly Template BackTemplate = new("CardBack", BuildBack);
+
     /// <summary>Builds a card view under <paramref name="parent"/> and returns it.</summary>
     public static CardView Create(SceneObject parent) => Template.Instantiate<CardView>(parent);
+
+    public static CardView CreateBack(SceneObject parent) => BackTemplate.Instantiate<CardView>(parent);
+
+    /// <summary>The back side, the same on every card.</summary>
+    private static SceneObject Back(SceneObject cardBase)
+    {
+        var back = cardBase.CreateChild("back");
+        back.Rect.StretchToParent();
+        back.AddComponent<DissolveEffect>().NoiseSeed = 2;
+        var backFrame = Ui.Panel(back, "frame", Vector2.Zero, Size, Color.FromHex("#3A2A5C"), 18f);
+        backFrame.GradientBottom = Color.FromHex("#140E22");
+        backFrame.OutlineWidth = 3f;
+        backFrame.OutlineColor = Palette.Gold;
+        var emblem = Ui.Panel(back, "emblem", Vector2.Zero, new Vector2(90, 90), Palette.Gold, 45f);
+        emblem.Kind = ImageKind.Ellipse;
+        emblem.Color = Palette.Gold.WithAlpha(0.35f);
+        emblem.OutlineWidth = 3f;
+        emblem.OutlineColor = Palette.Gold;
+        emblem.RaycastTarget = false;
+        return back;
+    }
+
+    private static void BuildBack(SceneObject root)
+    {
+        root.Rect.SizeDelta = Size;
+        root.AddComponent<CanvasGroup>();
+        var view = root.AddComponent<CardView>();
+        var cardBase = root.CreateChild("cardBase");
+        cardBase.Rect.SizeDelta = Size;
+        cardBase.AddComponent<CanvasGroup>();
+        view.cardBase = cardBase.Rect;
+        var surface = cardBase.CreateChild("surface");
+        surface.AddComponent<DissolveEffect>();
+        view._cardSurface = surface;
+        view._cardBack = Back(cardBase);
+        var popup = root.CreateChild("popup");
+        popup.AddComponent<CanvasGroup>();
+        popup.SetActive(false);
+        view._popup = popup.Rect;
+        var purchase = root.CreateChild("purchase");
+        view._purchaseButton = purchase.AddComponent<Button>();
+        purchase.SetActive(false);
+        view.CanShowPopup = false;
+        view.Movable = false;
+    }
 
     public static void Build(SceneObject root)
     {
@@ -86,19 +134,7 @@ public static class CardTemplate
         view._attackValueText = Ui.Text(attack, "value", new Vector2(14, 0), new Vector2(40, 44), 26f, Palette.White, bold: true);
 
         // Back.
-        var back = cardBase.CreateChild("back");
-        back.Rect.StretchToParent();
-        back.AddComponent<DissolveEffect>().NoiseSeed = 2;
-        var backFrame = Ui.Panel(back, "frame", Vector2.Zero, Size, Color.FromHex("#3A2A5C"), 18f);
-        backFrame.GradientBottom = Color.FromHex("#140E22");
-        backFrame.OutlineWidth = 3f;
-        backFrame.OutlineColor = Palette.Gold;
-        var emblem = Ui.Panel(back, "emblem", Vector2.Zero, new Vector2(90, 90), Palette.Gold, 45f);
-        emblem.Kind = ImageKind.Ellipse;
-        emblem.Color = Palette.Gold.WithAlpha(0.35f);
-        emblem.OutlineWidth = 3f;
-        emblem.OutlineColor = Palette.Gold;
-        emblem.RaycastTarget = false;
+        var back = Back(cardBase);
         back.SetActive(false);
         view._cardBack = back;
 

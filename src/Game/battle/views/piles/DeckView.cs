@@ -13,7 +13,8 @@ public sealed class DeckView : Component
 {
     public const int MaxBacks = 30;
 
-    public Func<SceneObject, CardView> cardTemplate = CardTemplate.Create;
+    /// <summary>The backs only ever show their back side, so they come from the lighter back template.</summary>
+    public Func<SceneObject, CardView> cardTemplate = CardTemplate.CreateBack;
 
     public readonly List<CardView> cardViewList = new();
 
