@@ -6,13 +6,6 @@ namespace Game.Tests.Battle;
 
 public class RandomMarketModelTests
 {
-    private sealed class RecordingPopup : ICardDetailPopup
-    {
-        public List<CardModel> Shown { get; } = new();
-
-        public void Show(CardModel model) => Shown.Add(model);
-    }
-
     private static (RandomMarketModel Market, GameContext Context) Market(int row, int pool)
     {
         var context = new GameContext();
@@ -64,16 +57,17 @@ public class RandomMarketModelTests
     }
 
     [Fact]
-    public void Choosing_a_dealt_card_for_purchase_shows_it_in_the_card_detail_popup()
+    public void Choosing_a_dealt_card_for_purchase_shows_it_in_the_battles_card_detail_popup()
     {
-        using var b = new BattleHost();
-        var (market, context) = Market(2, 0);
-        var popup = new RecordingPopup();
-        context.cardDetailPopup = popup;
+        using var battle = new Game.Tests.Rules.BattleHost();
+        battle.RunUntilPhase(GamePhase.ActionSelectPhase);
+        var market = battle.Context.randomMarketModel;
+        var card = market.CardList[1];
 
-        market.CardList[1].OnPurchased();
+        card.OnPurchased();
 
-        Assert.Equal([market.CardList[1]], popup.Shown);
+        Assert.Same(card, battle.Context.cardDetailPopup.selectedCardModel);
+        Assert.True(battle.Context.cardDetailPopup.SceneObject.ActiveSelf);
     }
 
     [Theory]
