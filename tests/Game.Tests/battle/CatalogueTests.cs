@@ -71,6 +71,22 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void Every_fixed_label_of_the_battle_scene_has_its_text_in_both_languages()
+    {
+        var root = ResourceLoader.DefaultRoot;
+        List<string> ids;
+        using (var host = new Engine.Testing.TestHost(new Engine.Testing.TestHostOptions { Resources = new ResourceLoader(root) }))
+        {
+            host.Runtime.Scenes.Register(new Vosk.Scenes.BattleScene());
+            ids = host.Runtime.Scenes.LoadNow(Vosk.Scenes.BattleScene.SceneName)
+                .FindComponents<Halvane.UI.AutoTextSetter>().Select(s => s.TextID).ToList();
+        }
+
+        Assert.NotEmpty(ids);
+        Assert.Empty(CatalogValidator.Validate(new ResourceLoader(root), Halvane.Manager.TextTables.Paths, out _, ids));
+    }
+
+    [Fact]
     public void The_initial_deck_fits_the_popup_and_starts_with_the_hero_slot()
     {
         using var b = new BattleHost();
