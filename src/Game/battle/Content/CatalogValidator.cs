@@ -4,8 +4,9 @@ namespace Vosk.Entities;
 
 /// <summary>
 /// Checks the whole authored content: every definition loads and its references resolve, level-up
-/// chains end, the lists the rules rely on have their sizes, every enumeration value is used, and every
-/// text ID that data or code asks for is in the tables in both languages. One line per problem.
+/// chains end, the lists the rules rely on have their sizes, every enumeration value is used, effects
+/// name a target exactly when they act on one, and every text ID that data or code asks for is in the
+/// tables in both languages. One line per problem.
 /// </summary>
 public sealed partial class CatalogValidator
 {
@@ -68,6 +69,7 @@ public sealed partial class CatalogValidator
         CheckSettings();
         CheckLevelUpChains();
         CheckEnumerationsUsed();
+        CheckEffectTargets();
         CheckTexts();
     }
 
