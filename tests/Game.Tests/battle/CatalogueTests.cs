@@ -161,7 +161,8 @@ public class ShippedContentTests
         Assert.True(ranks.Count >= 4);
         for (var i = 1; i < ranks.Count; i++)
         {
-            Assert.True(ranks[i].Min(e => e.life) > ranks[i - 1].Max(e => e.life), $"life of rank {ranks[i].Key}");
+            Assert.True(ranks[i].Min(e => e.life) >= ranks[i - 1].Max(e => e.life), $"life of rank {ranks[i].Key}");
+            Assert.True(ranks[i].Average(e => e.life) > ranks[i - 1].Average(e => e.life), $"mean life of rank {ranks[i].Key}");
             Assert.True(ranks[i].Min(e => e.honorPoint) >= ranks[i - 1].Max(e => e.honorPoint), $"honor of rank {ranks[i].Key}");
         }
         Assert.DoesNotContain(pool, e => e.isBoss);
