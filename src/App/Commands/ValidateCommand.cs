@@ -54,7 +54,8 @@ public sealed class ValidateCommand : ICommand
                 foreach (var setter in host.Runtime.Scenes.LoadNow(definition.Name).FindComponents<AutoTextSetter>())
                     ids.Add(setter.TextID);
             }
-            catch (Exception e) when (e is ResourceException or InvalidOperationException or NullReferenceException)
+            // Any failure of a scene build is a content problem to report, not a crash of the check.
+            catch (Exception e)
             {
                 problems.Add($"scene {definition.Name}: cannot be built: {e.Message}");
             }
