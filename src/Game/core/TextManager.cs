@@ -15,7 +15,7 @@ namespace Halvane.Manager;
 public static class TextManager
 {
     /// <summary>Shown for an ID the table does not hold.</summary>
-    public const string Fallback = "???";
+    internal const string Fallback = "???";
 
     private static readonly ConditionalWeakTable<Runtime, TextState> s_byRuntime = new();
     private static readonly TextState s_withoutRuntime = new();

@@ -222,4 +222,18 @@ public class AutoTextSetterTests
         Assert.Equal("???", label!.Text);
         Assert.Single(t.Host.TakeErrors());
     }
+
+    [Fact]
+    public void A_setter_without_a_label_reports_it_and_leaves_the_scene_running()
+    {
+        using var t = new TextTableHost(("Texts/A", "ID,JP,EN\n-,-,-\nOK,決定,OK"));
+        t.Host.LoadScene("Labels", scene =>
+        {
+            scene.CreateRoot("Settings").AddComponent<LoadsTextsOnAwake>();
+            scene.CreateRoot("NoLabel").AddComponent<AutoTextSetter>().TextID = "OK";
+        });
+        t.Host.Step();
+
+        Assert.Equal(["AutoTextSetter on NoLabel has no label to fill"], t.Host.TakeErrors());
+    }
 }

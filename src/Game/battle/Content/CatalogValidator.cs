@@ -4,8 +4,9 @@ namespace Vosk.Entities;
 
 /// <summary>
 /// Checks the whole authored content: every definition loads and its references resolve, level-up
-/// chains end, the lists the rules rely on have their sizes, every enumeration value is used, and every
-/// text ID that data or code asks for is in the tables in both languages. One line per problem.
+/// chains end, the lists the rules rely on have their sizes, every enumeration value is used, effects
+/// name a target exactly when they act on one, and every text ID that data or code asks for is in the
+/// tables in both languages. One line per problem.
 /// </summary>
 public sealed partial class CatalogValidator
 {
@@ -38,10 +39,11 @@ public sealed partial class CatalogValidator
     private readonly List<EnemyCardEntity> _enemies = new();
     private readonly HashSet<string> _askedIds = new(StringComparer.Ordinal);
 
-    private CatalogValidator(ResourceLoader loader, IReadOnlyList<string> textTables)
+    private CatalogValidator(ResourceLoader loader, IReadOnlyList<string> textTables, IEnumerable<string> askedIds)
     {
         _loader = loader;
         _textTables = textTables;
+        _askedIds.UnionWith(askedIds);
     }
 
     /// <summary>Counts of what was checked, for the summary line.</summary>
@@ -51,9 +53,10 @@ public sealed partial class CatalogValidator
     public static IReadOnlyList<string> Validate(ResourceLoader loader, IReadOnlyList<string> textTables) =>
         Validate(loader, textTables, out _);
 
-    public static IReadOnlyList<string> Validate(ResourceLoader loader, IReadOnlyList<string> textTables, out Summary summary)
+    /// <param name="askedIds">further text IDs that must be in the tables, such as the labels of built scenes</param>
+    public static IReadOnlyList<string> Validate(ResourceLoader loader, IReadOnlyList<string> textTables, out Summary summary, IEnumerable<string>? askedIds = null)
     {
-        var validator = new CatalogValidator(loader, textTables);
+        var validator = new CatalogValidator(loader, textTables, askedIds ?? []);
         validator.Run();
         summary = new Summary(validator._cards.Count, validator._enemies.Count, validator._askedIds.Count);
         return validator._problems;
@@ -66,6 +69,7 @@ public sealed partial class CatalogValidator
         CheckSettings();
         CheckLevelUpChains();
         CheckEnumerationsUsed();
+        CheckEffectTargets();
         CheckTexts();
     }
 

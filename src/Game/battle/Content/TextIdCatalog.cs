@@ -19,15 +19,6 @@ public static class TextIdCatalog
     /// <summary>Scenario numbers on the home screen.</summary>
     public static IReadOnlyList<int> ScenarioNumbers { get; } = [1, 2];
 
-    /// <summary>Daily quest kinds; the member names are their text IDs.</summary>
-    public static IReadOnlyList<string> DailyQuestNames { get; } =
-    [
-        "DAILYQUEST_PLAY_GAME", "DAILYQUEST_WIN_GAME", "DAILYQUEST_LEVEL_UP", "DAILYQUEST_PLAY_CARD",
-        "DAILYQUEST_PLAY_HERO_CARD", "DAILYQUEST_PLAY_WEAPON_CARD", "DAILYQUEST_PLAY_MAGIC_CARD", "DAILYQUEST_PLAY_ITEM_CARD",
-        "DAILYQUEST_PURCHASE_CARD", "DAILYQUEST_PURCHASE_HERO_CARD", "DAILYQUEST_PURCHASE_WEAPON_CARD",
-        "DAILYQUEST_PURCHASE_MAGIC_CARD", "DAILYQUEST_PURCHASE_ITEM_CARD",
-    ];
-
     public static IEnumerable<string> CodeIds()
     {
         foreach (var name in Enum.GetNames<CardType>())
@@ -65,7 +56,8 @@ public static class TextIdCatalog
         foreach (var number in ScenarioNumbers)
             yield return ScenarioDetailPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return Turn;
-        foreach (var name in DailyQuestNames)
+        // A daily quest's member name is its text ID.
+        foreach (var name in Enum.GetNames<DailyQuest>())
             yield return name;
     }
 
