@@ -18,6 +18,8 @@ public class SwitchTests
             root.Rect.SizeDelta = new(400f, 200f);
             on = MakeButton(root, "On");
             off = MakeButton(root, "Off");
+            // Scene data starts it off: the two buttons share one place, only one is shown.
+            off.SceneObject.SetActive(false);
             sw = root.AddComponent(new Switch { TurnOnButton = on, TurnOffButton = off });
         });
         var raised = new List<bool>();
