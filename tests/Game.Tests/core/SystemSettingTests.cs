@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.UI;
 using Halvane.Entity;
 using Halvane.Manager;
+using Halvane.UI;
 using R3;
 
 namespace Game.Tests.Core;
@@ -164,6 +165,25 @@ public class SystemSettingTests
         Assert.Equal(2, s.Builds);
         Assert.All(values, v => Assert.False(v.HasObservers));
         Assert.False(lang.HasObservers);
+    }
+
+    [Fact]
+    public void PanelSceneShowsThePanelClosedAndOpensItForATour()
+    {
+        using var s = new SettingsHost();
+        var definition = new SettingsPanelScene(new SettingsPanelOptions { TextFileNames = [SettingsHost.TablePath] });
+        s.Host.Runtime.Scenes.Register(definition);
+        var scene = s.Host.Runtime.Scenes.LoadNow(SettingsPanelScene.SceneName);
+        s.Host.Step();
+        var panel = definition.Panel!;
+        Assert.False(panel.Panel.ActiveInHierarchy);
+
+        SettingsPanelScene.Open(scene);
+        s.Host.StepSeconds(0.3);
+        Assert.True(panel.Panel.ActiveInHierarchy);
+        var title = panel.Panel.Find("Card/Title")!.GetComponent<Label>()!;
+        Assert.Equal("Settings", title.Text);
+        Assert.Equal(Vector3.One, panel.Panel.Find("Card")!.Rect.LocalScale);
     }
 
     private static Vector2 PointOn(Slider slider, float t)
