@@ -121,6 +121,34 @@ public sealed class TestHost : IDisposable
         Runtime.Tick(delta);
     }
 
+    /// <summary>
+    /// Runs one frame that lasts exactly until the next timer or tween end is due (at most
+    /// <paramref name="longest"/>), so flows advance as fast as the CPU allows while every frame
+    /// boundary the game relies on still happens. Returns the game time stepped.
+    /// </summary>
+    public TimeSpan StepToNextEvent(TimeSpan longest)
+    {
+        var next = Runtime.NextScheduledEvent() ?? longest;
+        if (next > longest)
+            next = longest;
+        StepBy(next);
+        return next;
+    }
+
+    /// <summary>Like <see cref="RunUntil"/>, but each frame jumps to the next scheduled event (at most a second when nothing is scheduled).</summary>
+    public void RunFastUntil(Func<bool> condition, double limitSeconds = 600, string? what = null)
+    {
+        var longest = TimeSpan.FromSeconds(1);
+        var end = Runtime.Clock.Elapsed + TimeSpan.FromSeconds(limitSeconds);
+        var frames = 0;
+        while (!condition())
+        {
+            if (Runtime.Clock.Elapsed >= end || ++frames > 10_000_000)
+                throw new HeadlessRunException($"{what ?? "condition"} did not hold within {limitSeconds} s of game time");
+            StepToNextEvent(longest);
+        }
+    }
+
     /// <summary>Runs frames for at least <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(double seconds)
     {
