@@ -151,6 +151,21 @@ public class SystemSettingTests
     }
 
     [Fact]
+    public void EscapeClosesTheNoticeFirstThenThePanel()
+    {
+        using var s = new SettingsHost(prohibited: true);
+        s.OpenPanel();
+        s.Panel.Presenter.ChangeLangEN();
+        s.Host.StepSeconds(0.3);
+
+        PressEscape(s);
+        Assert.False(s.Panel.LanguageChangeProhibitedPanel.ActiveSelf);
+        Assert.True(s.Panel.Panel.ActiveSelf);
+        PressEscape(s);
+        Assert.False(s.Panel.Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void LeavingTheSceneEndsEverySubscriptionToItsModel()
     {
         using var s = new SettingsHost();
@@ -184,6 +199,12 @@ public class SystemSettingTests
         var title = panel.Panel.Find("Card/Title")!.GetComponent<Label>()!;
         Assert.Equal("Settings", title.Text);
         Assert.Equal(Vector3.One, panel.Panel.Find("Card")!.Rect.LocalScale);
+    }
+
+    private static void PressEscape(SettingsHost s)
+    {
+        s.Host.Runtime.BackRequested = true;
+        s.Host.Step();
     }
 
     private static Vector2 PointOn(Slider slider, float t)
