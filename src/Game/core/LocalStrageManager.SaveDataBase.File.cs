@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
@@ -149,14 +148,6 @@ public static partial class LocalStrageManager
             foreach (var (key, value) in wrapper.ToDictionary())
                 map.Add(key, value);
             return true;
-        }
-
-        /// <summary>UTF-8 text of the file as <see cref="Save"/> would write it now (for tests and tools).</summary>
-        internal string EncodeToText()
-        {
-            var buffer = new ArrayBufferWriter<byte>();
-            Encode(buffer);
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
     }
 }

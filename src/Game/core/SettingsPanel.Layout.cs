@@ -82,12 +82,12 @@ public sealed partial class SettingsPanel
         for (var i = 0; i < 8; i++)
         {
             var tooth = gear.CreateChild("Tooth");
-            tooth.Rect.SizeDelta = new Vector2(20f, 84f);
+            tooth.Rect.SizeDelta = new Vector2(22f, 90f);
             tooth.Rect.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
             tooth.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 5f, Color = Gold, RaycastTarget = false });
         }
         var ring = gear.CreateChild("Ring");
-        ring.Rect.SizeDelta = new Vector2(64f, 64f);
+        ring.Rect.SizeDelta = new Vector2(62f, 62f);
         ring.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = Gold, RaycastTarget = false });
         var hole = gear.CreateChild("Hole");
         hole.Rect.SizeDelta = new Vector2(28f, 28f);

@@ -8,8 +8,8 @@ namespace Halvane.UI;
 /// <summary>What a settings panel is laid out with (scene data of the scene that holds it).</summary>
 public sealed record SettingsPanelOptions
 {
-    /// <summary>Resource paths of the text tables the presenter loads.</summary>
-    public IReadOnlyList<string> TextFileNames { get; init; } = [];
+    /// <summary>Resource paths of the text tables the presenter loads; the game's tables unless a scene says otherwise.</summary>
+    public IReadOnlyList<string> TextFileNames { get; init; } = TextTables.Paths;
 
     /// <summary>Battle scenes set this: a language change would restart the battle.</summary>
     public bool LanguageChangeProhibited { get; init; }

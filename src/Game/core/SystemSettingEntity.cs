@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine;
 using Engine.Platform;
 
 namespace Halvane.Entity;
@@ -12,8 +14,12 @@ public sealed class SystemSettingEntity
     public float bgmVolume = 1f;
 
     /// <summary>Language as the engine's device-language number (10 English, 22 Japanese).</summary>
-    public int lang = Application.DeviceLanguage;
+    public int lang = DeviceLanguage();
 
     /// <summary>What a player without saved settings gets: full volumes, English.</summary>
+    // A plain record can be made without a running engine (tools, tests); the system's culture is then the device.
+    private static int DeviceLanguage() =>
+        Runtime.TryCurrent is null ? SystemLanguage.FromCulture(CultureInfo.CurrentUICulture) : Application.DeviceLanguage;
+
     public static SystemSettingEntity Default() => new() { seVolume = 1f, bgmVolume = 1f, lang = SystemLanguage.English };
 }

@@ -83,6 +83,19 @@ public sealed class SystemSettingPresenter : Component
         Need(OtherGameButton, nameof(OtherGameButton)).OnClick.Subscribe(this, static (_, self) => self.OpenURL()).AddTo(this);
     }
 
+    /// <summary>Escape (the host's back request) closes the notice, then the panel; an open panel is the top popup.</summary>
+    protected override void Update()
+    {
+        var runtime = Runtime.Current;
+        if (!runtime.BackRequested || Panel is not { ActiveSelf: true })
+            return;
+        runtime.BackRequested = false;
+        if (LanguageChangeProhibitedPanel is { ActiveSelf: true })
+            CloseLanguageChangeProhibitedPanel();
+        else
+            ClosePanel();
+    }
+
     public void ChangeLangJP()
     {
         if (LanguageChangeProhibited)
