@@ -24,7 +24,7 @@ public sealed class BattleOptions
     /// <summary>A battle that has not ended after this much game time counts as an error.</summary>
     public double GameTimeLimitSeconds { get; init; } = 3600;
 
-    /// <summary>Asset loader of the battle; battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
+    /// <summary>Asset loader of the battle (a fresh one when null); battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
     public ResourceLoader? Resources { get; init; }
 }
 
@@ -38,7 +38,8 @@ public static class BattleRunner
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             FilePrefs = options.DataDirectory is not null,
-            Resources = options.Resources,
+            // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
+            Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
         });
         var errors = new List<string>();
         var won = false;

@@ -65,7 +65,7 @@ public static class Simulator
         void Worker()
         {
             // Each thread has its own assets: a battle shuffles its enemy list in place.
-            var loader = options.Threads > 1 ? new ResourceLoader(ResourceLoader.DefaultRoot) : null;
+            var loader = new ResourceLoader(ResourceLoader.DefaultRoot);
             int i;
             while ((i = Interlocked.Increment(ref next)) < options.Battles)
             {

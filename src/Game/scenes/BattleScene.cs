@@ -17,9 +17,6 @@ public sealed partial class BattleScene : ISceneDefinition
 {
     public const string SceneName = "GameScene";
 
-    /// <summary>The text tables every scene loads, in load order.</summary>
-    public static readonly IReadOnlyList<string> TextTables = ["Texts/System", "Texts/Cards", "Texts/BattleUi", "Texts/Settings"];
-
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -57,7 +54,7 @@ public sealed partial class BattleScene : ISceneDefinition
         settingsRoot.Rect.StretchToParent();
         SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
         {
-            TextFileNames = TextTables,
+            TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
         });
     }

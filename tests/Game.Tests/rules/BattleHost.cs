@@ -10,8 +10,9 @@ public sealed class BattleHost : IDisposable
 {
     public BattleHost(int seed = 1, int difficulty = 0, int hero = 0)
     {
-        Host = new TestHost(new TestHostOptions { Seed = seed });
-        var settings = Engine.Assets.Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
+        // A loader of its own: a battle changes its settings and shuffles its enemy list in place.
+        Host = new TestHost(new TestHostOptions { Seed = seed, Resources = new Engine.Assets.ResourceLoader(Engine.Assets.ResourceLoader.DefaultRoot) });
+        var settings = Host.Runtime.Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         settings.RestoreAuthoredValues();
         settings.Difficulty = difficulty;
         Host.Runtime.Scenes.Register(new BattleScene());
