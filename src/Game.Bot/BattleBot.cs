@@ -48,6 +48,7 @@ public sealed partial class BattleBot
         {
             case GamePhase.ActionSelectPhase when Visible(_context.actionSelectPopup.SceneObject):
                 _plan = Choose();
+                Trace?.Invoke($"turn {Data.Turn.Value}: {_plan} | {Describe()}");
                 return Click(_plan.Action switch
                 {
                     ActionList.Battle => _context.actionSelectPopup.battleButton,
@@ -65,6 +66,9 @@ public sealed partial class BattleBot
                 return false;
         }
     }
+
+    /// <summary>Receives a line per decision (for tuning the bot and the content).</summary>
+    public Action<string>? Trace { get; set; }
 
     /// <summary>What the bot sees, for error reports.</summary>
     public string Describe() =>
