@@ -3,24 +3,22 @@ namespace Engine.Timing;
 /// <summary>Per-frame waits: the next frame, and conditions checked once every frame.</summary>
 public sealed class FrameScheduler
 {
-    private List<TaskCompletionSource> _nextFrame = new();
-    private List<TaskCompletionSource> _resolving = new();
-    private readonly List<(Func<bool> Condition, TaskCompletionSource Source)> _conditions = new();
+    private List<FrameWait> _nextFrame = new();
+    private List<FrameWait> _resolving = new();
+    private readonly List<(Func<bool> Condition, FrameWait Source)> _conditions = new();
 
     public int PendingCount => _nextFrame.Count + _conditions.Count;
 
     public Task NextFrame(CancellationToken cancellation)
     {
-        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Bind(source, cancellation);
+        var source = new FrameWait(cancellation);
         _nextFrame.Add(source);
         return source.Task;
     }
 
     public Task WaitUntil(Func<bool> condition, CancellationToken cancellation)
     {
-        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Bind(source, cancellation);
+        var source = new FrameWait(cancellation);
         _conditions.Add((condition, source));
         return source.Task;
     }
@@ -30,7 +28,7 @@ public sealed class FrameScheduler
     {
         (_resolving, _nextFrame) = (_nextFrame, _resolving);
         foreach (var source in _resolving)
-            source.TrySetResult();
+            source.Complete();
         _resolving.Clear();
     }
 
@@ -51,13 +49,13 @@ public sealed class FrameScheduler
                 {
                     if (condition())
                     {
-                        source.TrySetResult();
+                        source.Complete();
                         keep = false;
                     }
                 }
                 catch (Exception e)
                 {
-                    source.TrySetException(e);
+                    source.Fail(e);
                     keep = false;
                 }
             }
@@ -67,15 +65,31 @@ public sealed class FrameScheduler
         _conditions.RemoveRange(write, _conditions.Count - write);
     }
 
-    private static void Bind(TaskCompletionSource source, CancellationToken cancellation)
+    /// <summary>A frame wait that drops its cancellation registration once it is over, so a scene's token does not collect one per wait.</summary>
+    private sealed class FrameWait : TaskCompletionSource
     {
-        if (!cancellation.CanBeCanceled)
-            return;
-        if (cancellation.IsCancellationRequested)
+        private readonly CancellationTokenRegistration _registration;
+
+        public FrameWait(CancellationToken cancellation) : base(TaskCreationOptions.RunContinuationsAsynchronously)
         {
-            source.TrySetCanceled(cancellation);
-            return;
+            if (!cancellation.CanBeCanceled)
+                return;
+            if (cancellation.IsCancellationRequested)
+                TrySetCanceled(cancellation);
+            else
+                _registration = cancellation.UnsafeRegister(static s => ((FrameWait)s!).TrySetCanceled(), this);
         }
-        cancellation.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), source);
+
+        public void Complete()
+        {
+            _registration.Unregister();
+            TrySetResult();
+        }
+
+        public void Fail(Exception e)
+        {
+            _registration.Unregister();
+            TrySetException(e);
+        }
     }
 }

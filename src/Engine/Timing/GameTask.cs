@@ -16,21 +16,7 @@ public static class GameTask
         var token = cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken;
         if (token.IsCancellationRequested)
             return Task.FromCanceled(token);
-        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var timer = runtime.Clock.CreateTimer(static s => ((TaskCompletionSource)s!).TrySetResult(), source,
-            TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), Timeout.InfiniteTimeSpan);
-        if (token.CanBeCanceled)
-        {
-            var registration = token.Register(static s =>
-            {
-                var (t, src) = ((ITimer, TaskCompletionSource))s!;
-                t.Dispose();
-                src.TrySetCanceled();
-            }, (timer, source));
-            source.Task.ContinueWith(static (_, r) => ((CancellationTokenRegistration)r!).Dispose(), registration,
-                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        }
-        return source.Task;
+        return new DelayWait(runtime.Clock, TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), token).Task;
     }
 
     /// <summary>Completes at the start of the next frame.</summary>
@@ -60,7 +46,9 @@ public static class GameTask
             Observe(task, sink);
             return;
         }
-        task.ContinueWith(static (t, s) => Observe(t, (ILogSink)s!), sink, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // Awaited on the caller's context: on the loop that is the frame context, so a wait that
+        // completes inside the clock's advance never hands its continuation to the thread pool.
+        task.GetAwaiter().UnsafeOnCompleted(new ForgottenFlow(task, sink).Observe);
     }
 
     private static void Observe(Task task, ILogSink sink)
@@ -70,5 +58,40 @@ public static class GameTask
         var error = task.Exception!.InnerExceptions.Count == 1 ? task.Exception.InnerException! : task.Exception;
         if (error is not OperationCanceledException)
             sink.Write(LogLevel.Error, error.ToString());
+    }
+
+    private sealed class ForgottenFlow(Task task, ILogSink sink)
+    {
+        public void Observe() => GameTask.Observe(task, sink);
+    }
+
+    /// <summary>
+    /// One delay: a game-clock timer and a cancellation registration, each undoing the other. Nothing
+    /// is left behind on the thread pool or on the token once the wait is over.
+    /// </summary>
+    private sealed class DelayWait : TaskCompletionSource
+    {
+        private readonly ITimer _timer;
+        private readonly CancellationTokenRegistration _registration;
+
+        public DelayWait(GameClock clock, TimeSpan due, CancellationToken token) : base(TaskCreationOptions.RunContinuationsAsynchronously)
+        {
+            // The timer fires in a later Advance at the earliest, so it cannot beat the registration.
+            _timer = clock.CreateTimer(static s => ((DelayWait)s!).Elapse(), this, due, Timeout.InfiniteTimeSpan);
+            if (token.CanBeCanceled)
+                _registration = token.UnsafeRegister(static s => ((DelayWait)s!).Cancel(), this);
+        }
+
+        private void Elapse()
+        {
+            _registration.Unregister();
+            TrySetResult();
+        }
+
+        private void Cancel()
+        {
+            _timer.Dispose();
+            TrySetCanceled();
+        }
     }
 }

@@ -28,6 +28,75 @@ public sealed class GameTimeTests
         Assert.True(host.Runtime.Clock.Elapsed.TotalMilliseconds >= ms);
     }
 
+    public enum WaitKind
+    {
+        Delay,
+        NextFrame,
+        WaitUntil,
+    }
+
+    private static Task StartWait(WaitKind kind, CancellationToken token) => kind switch
+    {
+        WaitKind.Delay => GameTask.Delay(100, token),
+        WaitKind.NextFrame => GameTask.NextFrame(token),
+        _ => GameTask.WaitUntil(() => false, token),
+    };
+
+    [Theory]
+    [InlineData(WaitKind.Delay)]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.WaitUntil)]
+    public void A_wait_whose_token_is_cancelled_ends_cancelled_and_leaves_nothing_scheduled(WaitKind kind)
+    {
+        using var host = new TestHost();
+        using var cancel = new CancellationTokenSource();
+        var task = StartWait(kind, cancel.Token);
+        cancel.Cancel();
+        Assert.True(task.IsCanceled);
+        host.Step();
+        Assert.Null(host.Runtime.NextScheduledEvent());
+        Assert.Equal(0, host.Runtime.Frames.PendingCount);
+    }
+
+    [Theory]
+    [InlineData(WaitKind.Delay)]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.WaitUntil)]
+    public void A_wait_on_a_token_cancelled_before_it_starts_is_cancelled_at_once(WaitKind kind)
+    {
+        using var host = new TestHost();
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        Assert.True(StartWait(kind, cancel.Token).IsCanceled);
+    }
+
+    [Fact]
+    public void Cancelling_after_a_wait_completed_changes_nothing()
+    {
+        using var host = new TestHost();
+        using var cancel = new CancellationTokenSource();
+        var flag = false;
+        var delay = GameTask.Delay(10, cancel.Token);
+        var next = GameTask.NextFrame(cancel.Token);
+        var until = GameTask.WaitUntil(() => flag, cancel.Token);
+        flag = true;
+        host.StepSeconds(0.05);
+        cancel.Cancel();
+        Assert.All(new[] { delay, next, until }, t => Assert.Equal(TaskStatus.RanToCompletion, t.Status));
+    }
+
+    [Fact]
+    public void A_forgotten_wait_that_fails_inside_the_clock_advance_is_logged_in_that_frame()
+    {
+        using var host = new TestHost();
+        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var timer = host.Runtime.Clock.CreateTimer(_ => source.TrySetException(new InvalidOperationException("failed in a timer")), null,
+            TimeSpan.FromMilliseconds(10), Timeout.InfiniteTimeSpan);
+        source.Task.Forget();
+        host.Step();
+        Assert.Contains("failed in a timer", Assert.Single(host.TakeErrors()));
+    }
+
     [Fact]
     public void Awaiting_code_resumes_on_the_loop_thread_inside_a_frame()
     {
