@@ -62,10 +62,12 @@ public static class Simulator
         var outcomes = new BattleOutcome[options.Battles];
         var clock = Stopwatch.StartNew();
         var next = -1;
+        // Every battle starts from pristine assets (a battle changes its settings and shuffles its
+        // enemy list in place), so a battle's result depends on its seed alone, not on which battles
+        // ran before it on its thread. Forks share the files read, so a fork costs little.
+        var assets = new ResourceLoader(ResourceLoader.DefaultRoot);
         void Worker()
         {
-            // Each thread has its own assets: a battle shuffles its enemy list in place.
-            var loader = new ResourceLoader(ResourceLoader.DefaultRoot);
             int i;
             while ((i = Interlocked.Increment(ref next)) < options.Battles)
             {
@@ -76,7 +78,7 @@ public static class Simulator
                     Difficulty = options.Difficulty,
                     Hero = options.Hero,
                     DataDirectory = dataDir,
-                    Resources = loader,
+                    Resources = assets.Fork(),
                 });
             }
         }

@@ -25,15 +25,39 @@ public sealed class ResourceLoader
 {
     private static ResourceLoader? s_default;
 
+    // One set of options for every loader's own loads: building serializer metadata costs far more
+    // than reading the small definitions, and a battle makes a fresh loader. References resolve
+    // through the loader whose load is running on this thread.
+    private static readonly JsonSerializerOptions s_sharedOptions = CreateJsonOptions(null);
+
+    [ThreadStatic]
+    private static ResourceLoader? t_loading;
+
+    private JsonSerializerOptions? _jsonOptions;
+
     private readonly ConcurrentDictionary<(string Path, Type Type), object> _cache = new();
     private readonly ConcurrentDictionary<(string Path, Type Type), bool> _exists = new();
     private readonly object _loadGate = new();
     private readonly HashSet<(string, Type)> _loading = new();
+    private FileCache? _files;
 
     public ResourceLoader(string root)
     {
         Root = Path.GetFullPath(root);
-        JsonOptions = CreateJsonOptions(this);
+    }
+
+    private ResourceLoader(string root, FileCache files) : this(root) => _files = files;
+
+    /// <summary>
+    /// A loader of the same folder with fresh asset objects of its own, which shares the files read
+    /// so far (and from now on) with this loader instead of reading them again. For runs that each
+    /// need pristine assets, such as headless battles that change their settings; the files are
+    /// taken not to change while both loaders live.
+    /// </summary>
+    public ResourceLoader Fork()
+    {
+        var files = Volatile.Read(ref _files) ?? Interlocked.CompareExchange(ref _files, new FileCache(), null) ?? _files!;
+        return new ResourceLoader(Root, files);
     }
 
     /// <summary>The loader for the shipped assets beside the binaries.</summary>
@@ -46,7 +70,7 @@ public sealed class ResourceLoader
     public string Root { get; }
 
     /// <summary>Options for reading and writing definitions: enumerations by name, references by path.</summary>
-    public JsonSerializerOptions JsonOptions { get; }
+    public JsonSerializerOptions JsonOptions => _jsonOptions ??= CreateJsonOptions(this);
 
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 
@@ -113,14 +137,26 @@ public sealed class ResourceLoader
         {
             object asset;
             if (type == typeof(TextAsset))
-                asset = new TextAsset(File.ReadAllText(file, Encoding.UTF8));
+                asset = new TextAsset(_files is { } files ? files.ReadText(file) : File.ReadAllText(file, Encoding.UTF8));
             else if (type == typeof(Sprite))
-                asset = ReadPngSize(file);
+            {
+                var (width, height) = _files is { } files ? files.PngSize(file) : ReadPngSize(file);
+                asset = new Sprite(file, width, height);
+            }
             else
             {
-                var bytes = File.ReadAllBytes(file);
-                asset = JsonSerializer.Deserialize(bytes, type, JsonOptions)
-                    ?? throw new ResourceException($"resource {path} is empty");
+                var bytes = _files is { } files ? files.Read(file) : File.ReadAllBytes(file);
+                var outer = t_loading;
+                t_loading = this;
+                try
+                {
+                    asset = JsonSerializer.Deserialize(bytes, type, s_sharedOptions)
+                        ?? throw new ResourceException($"resource {path} is empty");
+                }
+                finally
+                {
+                    t_loading = outer;
+                }
             }
             if (asset is ResourceAsset r)
                 r.ResourcePath = path;
@@ -141,7 +177,7 @@ public sealed class ResourceLoader
         foreach (var extension in ExtensionsFor(type))
         {
             var file = Path.Combine(Root, path + extension);
-            if (File.Exists(file))
+            if (_files is { } files ? files.Exists(file) : File.Exists(file))
                 return file;
         }
         return null;
@@ -163,7 +199,7 @@ public sealed class ResourceLoader
         return p;
     }
 
-    private static Sprite ReadPngSize(string file)
+    private static (int Width, int Height) ReadPngSize(string file)
     {
         Span<byte> header = stackalloc byte[24];
         using (var stream = File.OpenRead(file))
@@ -174,12 +210,43 @@ public sealed class ResourceLoader
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         if (!header[..8].SequenceEqual(signature))
             throw new ResourceException($"picture is not a PNG: {file}");
-        var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
-        var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-        return new Sprite(file, width, height);
+        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
     }
 
-    private static JsonSerializerOptions CreateJsonOptions(ResourceLoader loader)
+    /// <summary>Files read once for a loader and its forks. Only found files are remembered, so a file added later is still seen.</summary>
+    private sealed class FileCache
+    {
+        private readonly ConcurrentDictionary<string, bool> _found = new();
+        private readonly ConcurrentDictionary<string, byte[]> _bytes = new();
+        private readonly ConcurrentDictionary<string, (int, int)> _pngSizes = new();
+
+        public bool Exists(string file)
+        {
+            if (_found.ContainsKey(file))
+                return true;
+            if (!File.Exists(file))
+                return false;
+            _found[file] = true;
+            return true;
+        }
+
+        public byte[] Read(string file) => _bytes.GetOrAdd(file, static f => File.ReadAllBytes(f));
+
+        public string ReadText(string file)
+        {
+            // As File.ReadAllText does: UTF-8 unless a byte order mark says otherwise.
+            using var reader = new StreamReader(new MemoryStream(Read(file), writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+
+        public (int, int) PngSize(string file) => _pngSizes.GetOrAdd(file, static f => ReadPngSize(f));
+    }
+
+    /// <summary>The loader references resolve through: a fixed one, or else the one loading on this thread.</summary>
+    internal static ResourceLoader LoaderFor(ResourceLoader? fixedLoader) =>
+        fixedLoader ?? t_loading ?? throw new InvalidOperationException("asset references resolve only while a loader is loading");
+
+    private static JsonSerializerOptions CreateJsonOptions(ResourceLoader? loader)
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(info => AssetReferences.Attach(info, loader));
@@ -202,7 +269,7 @@ public sealed class ResourceLoader
 /// <summary>Resolves asset-typed members of definitions to loads by path.</summary>
 internal static class AssetReferences
 {
-    public static void Attach(JsonTypeInfo info, ResourceLoader loader)
+    public static void Attach(JsonTypeInfo info, ResourceLoader? loader)
     {
         if (info.Kind != JsonTypeInfoKind.Object)
             return;
@@ -233,9 +300,9 @@ internal static class AssetReferences
 
     private sealed class ReferenceConverter<T> : JsonConverter<T> where T : ResourceAsset
     {
-        private readonly ResourceLoader _loader;
+        private readonly ResourceLoader? _loader;
 
-        public ReferenceConverter(ResourceLoader loader) => _loader = loader;
+        public ReferenceConverter(ResourceLoader? loader) => _loader = loader;
 
         public override bool HandleNull => true;
 
@@ -250,7 +317,7 @@ internal static class AssetReferences
                 return null;
             try
             {
-                return _loader.Load<T>(path);
+                return ResourceLoader.LoaderFor(_loader).Load<T>(path);
             }
             catch (ResourceException e)
             {
@@ -271,7 +338,7 @@ internal static class AssetReferences
     {
         private readonly ReferenceConverter<T> _element;
 
-        public ReferenceListConverter(ResourceLoader loader) => _element = new ReferenceConverter<T>(loader);
+        public ReferenceListConverter(ResourceLoader? loader) => _element = new ReferenceConverter<T>(loader);
 
         public override TList? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {

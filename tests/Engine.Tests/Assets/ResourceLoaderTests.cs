@@ -90,4 +90,36 @@ public sealed class ResourceLoaderTests : IDisposable
         var text = new ResourceLoader(_root).Load<TextAsset>("Texts/table");
         Assert.Contains("ターン", text.Text);
     }
+
+    [Fact]
+    public void A_fork_loads_fresh_objects_that_a_change_in_another_fork_does_not_reach()
+    {
+        Write("Cards/Hero.json", """{ "cardName": "HERO", "kind": "HERO_CARD", "icon": "Pics/hero" }""");
+        Write("Lists/All.json", """{ "cards": ["Cards/Hero"] }""");
+        WritePng("Pics/hero.png", 64, 32);
+        var origin = new ResourceLoader(_root);
+        var first = origin.Fork();
+        var list = first.Load<CardList>("Lists/All");
+        list.cards[0].cardName = "CHANGED";
+        list.cards.Reverse();
+        list.cards.Add(list.cards[0]);
+
+        var second = first.Fork().Load<CardList>("Lists/All");
+        Assert.NotSame(list, second);
+        Assert.Equal("HERO", Assert.Single(second.cards).cardName);
+        Assert.NotSame(list.cards[0].icon, second.cards[0].icon);
+        Assert.Equal((64, 32), (second.cards[0].icon!.Width, second.cards[0].icon!.Height));
+        Assert.NotSame(second, origin.Load<CardList>("Lists/All"));
+    }
+
+    [Fact]
+    public void A_fork_sees_a_file_added_after_it_was_missing_and_reads_texts_as_a_plain_loader_does()
+    {
+        var fork = new ResourceLoader(_root).Fork();
+        Assert.Throws<ResourceException>(() => fork.Load<TextAsset>("Texts/table"));
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_root, "Texts")).FullName, "table.tsv"),
+            [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("ID\tja\nTURN\tターン\n")]);
+        Assert.Equal(new ResourceLoader(_root).Load<TextAsset>("Texts/table").Text, fork.Fork().Load<TextAsset>("Texts/table").Text);
+        Assert.StartsWith("ID", fork.Load<TextAsset>("Texts/table").Text);
+    }
 }
