@@ -8,7 +8,11 @@ using Vosk.Scenes;
 
 namespace Vosk.Bot;
 
-public sealed record BattleOutcome(bool Won, bool Lost, int Turn, int HonorPoint, int Stars, IReadOnlyList<string> Errors, double GameSeconds);
+public sealed record BattleOutcome(bool Won, bool Lost, int Turn, int HonorPoint, int Stars, IReadOnlyList<string> Errors, double GameSeconds)
+{
+    /// <summary>Frames the battle ran, set-up included.</summary>
+    public long Frames { get; init; }
+}
 
 public sealed class BattleOptions
 {
@@ -23,6 +27,9 @@ public sealed class BattleOptions
 
     /// <summary>A battle that has not ended after this much game time counts as an error.</summary>
     public double GameTimeLimitSeconds { get; init; } = 3600;
+
+    /// <summary>Called once the battle scene is up, before the bot's first move (benchmarks count what a battle does through it).</summary>
+    public Action<GameContext>? Started { get; init; }
 
     /// <summary>Asset loader of the battle (a fresh one when null); battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
     public ResourceLoader? Resources { get; init; }
@@ -49,6 +56,7 @@ public static class BattleRunner
         try
         {
             var context = Start(host, options);
+            options.Started?.Invoke(context);
             using var invariants = new BattleInvariants(context);
             var bot = new BattleBot(host, context);
             var result = context.resultPopup;
@@ -87,7 +95,10 @@ public static class BattleRunner
         }
         errors.AddRange(host.TakeErrors());
         var seconds = host.Runtime.Clock.Elapsed.TotalSeconds;
-        return new BattleOutcome(won, lost, turn, honor, won ? ResultPopupPresenter.StarsFor(turn) : 0, errors, seconds);
+        return new BattleOutcome(won, lost, turn, honor, won ? ResultPopupPresenter.StarsFor(turn) : 0, errors, seconds)
+        {
+            Frames = host.Runtime.FrameCount,
+        };
     }
 
     /// <summary>Loads the battle scene with the settings the options ask for.</summary>

@@ -1,0 +1,196 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Environments;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Engine.Assets;
+using Engine.Testing;
+using Vosk.Bot;
+using Vosk.Contexts;
+using Vosk.Models;
+using Vosk.Presenter;
+using Vosk.Views;
+
+namespace Game.Benchmarks;
+
+/// <summary>
+/// Whole headless standard battles as <c>simulate</c> runs them (real scene, the bot's gestures,
+/// game time stepped to the next event, pristine assets per battle), on one thread; and the two
+/// costs that bound a battle, measured on their own: building and tearing down the battle scene,
+/// and building, binding and destroying one card view (the game makes one for every card that
+/// enters the hand or the market row).
+/// <para>
+/// What bounds it (measured on the 15-core build machine): the CPU of the one thread, spent in the
+/// game's own flows rather than in waiting or in the engine's frame. About 2,200 frames a battle,
+/// and under a tenth of the time in the engine's per-frame work; the rest is scene work the flows
+/// ask for: card views built and destroyed (about a fifth of a battle), the bot's gestures through
+/// the event system, tweens, and the scene's set-up. About 6 MB is allocated per battle, and
+/// garbage collection takes a few percent of one thread. Nothing waits on a lock or the thread pool
+/// (the threading columns stay at 0), so battles on parallel threads scale until the collector's
+/// work on the battles' short-lived scenes bounds them: see <see cref="ParallelBattleBenchmarks"/>.
+/// After its runs the battle benchmark prints the measured split for the machine it runs on.
+/// </para>
+/// </summary>
+[Config(typeof(BattleConfig))]
+[MemoryDiagnoser]
+[ThreadingDiagnoser]
+public class BattleBenchmarks
+{
+    public const int Seeds = 16;
+
+    private ResourceLoader _assets = null!;
+    private TestHost? _host;
+    private GameContext _context = null!;
+    private CardModel _card = null!;
+
+    [GlobalSetup(Targets = [nameof(Battle), nameof(BattleSceneSetUpAndTearDown)])]
+    public void SetupBattles() => _assets = new ResourceLoader(ResourceLoader.DefaultRoot);
+
+    /// <summary>After the measured runs, when the code is fully compiled, the split of a battle.</summary>
+    [GlobalCleanup(Target = nameof(Battle))]
+    public void ReportBound() => BoundReport.Print(_assets);
+
+    /// <summary>One battle: the mean over a fixed set of seeds, so every run plays the same battles.</summary>
+    [Benchmark(OperationsPerInvoke = Seeds)]
+    public int Battle()
+    {
+        var turns = 0;
+        for (var seed = 1; seed <= Seeds; seed++)
+            turns += BattleRunner.Run(new BattleOptions { Seed = seed, Resources = _assets.Fork() }).Turn;
+        return turns;
+    }
+
+    /// <summary>The fixed cost of a battle: host, scene built and woken, the set-up flow up to the first choice, and teardown.</summary>
+    [Benchmark]
+    public long BattleSceneSetUpAndTearDown()
+    {
+        using var host = new TestHost(new TestHostOptions { Resources = _assets.Fork() });
+        BattleRunner.Start(host, new BattleOptions());
+        BoundReport.RunToFirstChoice(host);
+        return host.Runtime.FrameCount;
+    }
+
+    [GlobalSetup(Target = nameof(CardViewBuildBindAndDestroy))]
+    public void SetupCardView()
+    {
+        _host = new TestHost(new TestHostOptions { Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        _context = BattleRunner.Start(_host, new BattleOptions());
+        BoundReport.RunToFirstChoice(_host);
+        _card = _context.playerHandModel.CardList[0];
+    }
+
+    /// <summary>One card view as the hand makes it: built from its template under the live hand, bound to a model, destroyed.</summary>
+    [Benchmark]
+    public CardView CardViewBuildBindAndDestroy()
+    {
+        var view = CardTemplate.Create(_context.playerHandView.SceneObject);
+        _ = new CardPresenter(_card, view);
+        view.SceneObject.Destroy();
+        return view;
+    }
+
+    [GlobalCleanup(Target = nameof(CardViewBuildBindAndDestroy))]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        _host = null;
+    }
+}
+
+/// <summary>
+/// Battles on 8 threads at once (8 battles each), under the collector the app ships with (server,
+/// adapting its heaps to the load) and under the others, so the figure says what bounds parallel
+/// runs: each battle's scene lives a few thousand frames, long enough to outlive young collections,
+/// so the shared collector's work grows with the number of threads while the battles share nothing else.
+/// </summary>
+[Config(typeof(ParallelConfig))]
+[MemoryDiagnoser]
+[ThreadingDiagnoser]
+public class ParallelBattleBenchmarks
+{
+    public const int Threads = 8;
+    public const int BattlesPerThread = 8;
+
+    private ResourceLoader _assets = null!;
+
+    [GlobalSetup]
+    public void Setup() => _assets = new ResourceLoader(ResourceLoader.DefaultRoot);
+
+    [Benchmark(OperationsPerInvoke = Threads * BattlesPerThread)]
+    public void EightThreads()
+    {
+        var threads = new Thread[Threads];
+        for (var t = 0; t < Threads; t++)
+        {
+            var first = t * BattlesPerThread + 1;
+            threads[t] = new Thread(() =>
+            {
+                for (var seed = first; seed < first + BattlesPerThread; seed++)
+                    BattleRunner.Run(new BattleOptions { Seed = seed, Resources = _assets.Fork() });
+            });
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+            thread.Join();
+    }
+}
+
+/// <summary>Battles per second from the mean time of one battle.</summary>
+public sealed class BattlesPerSecondColumn : IColumn
+{
+    public string Id => nameof(BattlesPerSecondColumn);
+
+    public string ColumnName => "Battles/s";
+
+    public bool AlwaysShow => true;
+
+    public ColumnCategory Category => ColumnCategory.Custom;
+
+    public int PriorityInCategory => 0;
+
+    public bool IsNumeric => true;
+
+    public UnitType UnitType => UnitType.Dimensionless;
+
+    public string Legend => "Battles a second (1 s / mean); for whole battles only";
+
+    public bool IsAvailable(Summary summary) => true;
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var name = benchmarkCase.Descriptor.WorkloadMethod.Name;
+        if (name is not (nameof(BattleBenchmarks.Battle) or nameof(ParallelBattleBenchmarks.EightThreads)))
+            return "-";
+        var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
+        return mean is > 0 ? (1e9 / mean.Value).ToString("F1") : "?";
+    }
+}
+
+/// <summary>Battles take tens of milliseconds: a few iterations give a steady mean without a long run.</summary>
+public class BattleConfig : ManualConfig
+{
+    public BattleConfig()
+    {
+        AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithGcServer(true).WithId("server GC (app)"));
+        AddColumn(new BattlesPerSecondColumn());
+    }
+}
+
+public sealed class ParallelConfig : ManualConfig
+{
+    public ParallelConfig()
+    {
+        var job = Job.Default.WithWarmupCount(2).WithIterationCount(8);
+        AddJob(job.WithGcServer(true).WithId("server GC (app)"));
+        AddJob(job.WithGcServer(true).WithEnvironmentVariables(new EnvironmentVariable("DOTNET_GCDynamicAdaptationMode", "0")).WithId("server GC, fixed heaps"));
+        AddJob(job.WithGcServer(false).WithId("workstation GC"));
+        AddColumn(new BattlesPerSecondColumn());
+    }
+}
