@@ -59,10 +59,12 @@ public sealed class TestHost : IDisposable
         var dataDir = options.DataDirectory;
         if (dataDir is null)
         {
+            // Made by the runtime on first use only: most hosts keep their stores in memory.
             dataDir = Path.Combine(Path.GetTempPath(), "vosk-test-" + Guid.NewGuid().ToString("N"));
             _ownedDataDirectory = dataDir;
         }
-        Directory.CreateDirectory(dataDir);
+        else
+            Directory.CreateDirectory(dataDir);
         LogCapture = new MemoryLogSink();
         Audio = new SilentAudioPlayer();
         UrlOpener = new RecordingUrlOpener();
@@ -282,7 +284,7 @@ public sealed class TestHost : IDisposable
         }
         finally
         {
-            if (_ownedDataDirectory is not null)
+            if (_ownedDataDirectory is not null && Directory.Exists(_ownedDataDirectory))
             {
                 try
                 {

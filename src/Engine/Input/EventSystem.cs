@@ -69,7 +69,7 @@ public sealed class EventSystem
         if (obj.Group is { Enabled: true, BlocksRaycasts: false })
             return null;
         LastRaycastVisited++;
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
             if (RaycastTree(children[i], canvas) is { } hit)
                 return hit;

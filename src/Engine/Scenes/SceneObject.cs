@@ -34,6 +34,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>The children as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<SceneObject> ChildList => _children;
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool IsDestroyed { get; private set; }
@@ -308,6 +311,10 @@ public sealed class SceneObject
     private void RefreshActive()
     {
         var active = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+        // A subtree that was inactive and stays so has nothing to wake, enable or disable: every
+        // object below an inactive one is inactive, with its components disabled.
+        if (!active && !ActiveInHierarchy)
+            return;
         if (active != ActiveInHierarchy)
         {
             ActiveInHierarchy = active;

@@ -195,7 +195,7 @@ public sealed class RectTransform
         if (_dirty)
             return;
         _dirty = true;
-        var children = _owner.Children;
+        var children = _owner.ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].Rect.MarkDirty();
     }

@@ -108,6 +108,44 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_hidden_subtree_stays_asleep_while_its_parent_is_hidden_shown_or_it_is_moved_or_cloned()
+    {
+        var calls = Run(host =>
+        {
+            host.LoadScene("S", scene =>
+            {
+                var a = scene.CreateRoot("a");
+                a.AddComponent<Recorder>();
+                var b = a.CreateChild("b");
+                b.AddComponent<Recorder>();
+                b.CreateChild("c").AddComponent<Recorder>();
+                b.SetActive(false);
+                scene.CreateRoot("o");
+            });
+            var a = host.Scene.Find("a")!;
+            var b = host.Scene.Find("b")!;
+            var o = host.Scene.Find("o")!;
+            Recorder.Calls.Clear();
+            a.SetActive(false);
+            a.SetActive(true);
+            b.SetParent(o);
+            b.SetParent(a);
+            var copy = b.Clone(o);
+            Recorder.Calls.Add("shown");
+            b.SetActive(true);
+            Recorder.Calls.Add("copy shown");
+            copy.SetActive(true);
+            Assert.True(copy.Find("c")!.ActiveInHierarchy);
+            Recorder.Calls.Add("parent hidden");
+            a.SetActive(false);
+        });
+        Assert.Equal(
+            ["disable a", "enable a", "shown", "awake b", "enable b", "awake c", "enable c", "copy shown", "awake b", "enable b", "awake c", "enable c",
+             "parent hidden", "disable a", "disable b", "disable c"],
+            calls);
+    }
+
+    [Fact]
     public void Leaving_a_scene_destroys_all_of_it_and_ends_subscriptions_tied_to_its_objects()
     {
         var disposed = 0;
