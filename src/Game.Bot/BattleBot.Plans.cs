@@ -4,138 +4,1128 @@ using Vosk.Models;
 
 namespace Vosk.Bot;
 
-// What the bot decides: the turn's action and the cards it plays.
+// What the bot decides: the turn's action, the cards it plays, the enemy it fights and the card it buys.
+// Battles are predicted exactly from the cards' current values and the enemy's effects; deck changes
+// (buying, removing, levelling up) are valued by how they move the chance of a hand that beats the boss.
 public sealed partial class BattleBot
 {
-    private readonly HashSet<CardModel> _played = new();
+    // Deck changes stop paying once the deck will not cycle again before the last turn.
+    private const int LastUsefulChangeTurns = 2;
 
-    private sealed record Plan(ActionList Action, EnemyCardModel? Enemy = null, int HandIndex = -1, bool Levelup = false)
+    private readonly HashSet<CardModel> _played = new();
+    private readonly HandSim _live = new();
+    private readonly HandSim _trial = new();
+    private readonly DeckValue _value = new();
+    private readonly List<CardModel> _plannedHand = new();
+    private BattlePlan? _battle;
+
+    private sealed record Plan(ActionList Action, EnemyCardModel? Enemy = null, int HandIndex = -1, bool Levelup = false, string Why = "")
     {
         public static readonly Plan None = new(ActionList.Battle);
+
+        public override string ToString() => $"{Action}{(Enemy is null ? "" : " " + Enemy.cardName.Value)}{(HandIndex >= 0 ? $" #{HandIndex}{(Levelup ? " up" : "")}" : "")} ({Why})";
+    }
+
+    /// <summary>The plays that give the best battle against one enemy, in the order to make them.</summary>
+    private sealed record BattlePlan(EnemyCardModel Enemy, List<(CardModel Card, CardModel? Hero)> Plays, Fight Outcome)
+    {
+        public double Worth;
     }
 
     private Plan Choose()
     {
         _played.Clear();
-        var attack = PotentialAttack();
-        var enemies = _context.battleFieldModel.CardSlot.Values.ToList();
-        var boss = enemies.FirstOrDefault(e => e.isBoss);
-        if (boss is not null && boss.life.Value <= attack)
-            return new Plan(ActionList.Battle, boss);
-        var target = BestTarget(attack, includeBoss: false);
-        var curse = IndexOf(IsCurse);
-        var levelup = LevelupCandidate();
-        var purchase = BestPurchase(PotentialGold());
+        var foes = _context.battleFieldModel.CardSlot.Values.ToList();
+        var plans = foes.Select(PlanBattle).ToList();
+        _battle = null;
+        RememberHand();
 
-        // A boss that cannot be beaten yet: grow stronger rather than feed it honor.
-        if (target is not null && (boss is null || target.honorPoint.Value >= 2 || purchase is null))
-            return new Plan(ActionList.Battle, target);
-        if (levelup >= 0 && Data.Turn.Value < 22)
-            return new Plan(ActionList.Training, HandIndex: levelup, Levelup: true);
-        if (curse >= 0)
-            return new Plan(ActionList.Training, HandIndex: curse);
-        if (purchase is not null)
-            return new Plan(ActionList.Purchase);
-        if (target is not null)
-            return new Plan(ActionList.Battle, target);
-        // Thin the deck only while it stays big enough to draw a full hand and pay for cards.
-        if (OwnedCards() > 10 && Hand.Count > 0)
-            return new Plan(ActionList.Training, HandIndex: WeakestCard());
-        return new Plan(ActionList.Purchase);
-    }
+        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } bossWin)
+            return Battle(bossWin, "the boss falls");
 
-    private int OwnedCards() =>
-        _context.playerDeckModel.CardList.Count + _context.playerDiscardModel.CardList.Count + _context.playerHandModel.CardList.Count;
+        var turn = Data.Turn.Value;
+        var lastTurn = _context.scenario.GameOverTurn;
+        var owned = OwnedCards();
+        _value.Prepare(owned, BossFoe(), Data.Turn.Value * 7919 + owned.Count);
+        var honorWorth = HonorWorth(owned);
+        var goldWorth = GoldWorth(turn);
+        var changesPay = turn <= lastTurn - LastUsefulChangeTurns;
 
-    /// <summary>The enemy worth most honor among those the attack defeats (the boss first).</summary>
-    private EnemyCardModel? BestTarget(int attack, bool includeBoss = true) =>
-        _context.battleFieldModel.CardSlot.Values
-            .Where(e => e.life.Value <= attack && (includeBoss || !e.isBoss))
-            .OrderByDescending(e => e.isBoss)
-            .ThenByDescending(e => e.honorPoint.Value)
-            .ThenByDescending(e => e.life.Value)
-            .FirstOrDefault();
-
-    /// <summary>The most valuable market card the gold pays for.</summary>
-    private CardModel? BestPurchase(int gold) =>
-        _context.randomMarketModel.CardList
-            .Where(c => c.price.Value <= gold && c.price.Value > 0)
-            .OrderByDescending(Worth)
-            .FirstOrDefault();
-
-    private static int Worth(CardModel card) =>
-        card.price.Value * 2 + card.attackValue.Value * 3 + card.goldValue.Value * 2 + card.effectList.Count
-        + (card.cardType.Value == CardType.HERO_CARD ? 3 : 0);
-
-    private int PotentialAttack()
-    {
-        var heroes = Hand.Where(c => c.cardType.Value == CardType.HERO_CARD).ToList();
-        var weapons = Hand.Where(c => c.cardType.Value == CardType.WEAPON_CARD).OrderByDescending(c => c.attackValue.Value).Take(heroes.Count);
-        var others = Hand.Where(c => c.cardType.Value is CardType.MAGIC_CARD or CardType.ITEM_CARD);
-        return heroes.Concat(weapons).Concat(others).Sum(c => c.attackValue.Value + OwnBonus(c, ActionList.Battle, Effect.ATTACK_VALUE_ADD));
-    }
-
-    private int PotentialGold() => Hand.Sum(c => c.goldValue.Value + OwnBonus(c, ActionList.Purchase, Effect.GOLD_VALUE_ADD));
-
-    private static int OwnBonus(CardModel card, ActionList action, Effect effect) =>
-        card.effectList.Where(e => e.selectedAction == action && e.timing == EffectTiming.PLAY_CARD_THIS
-                                   && e.condition == EffectCondition.NONE && e.target == EffectTarget.OWN_CARD && e.effect == effect)
-            .Sum(e => e.value);
-
-    /// <summary>The next card to play in this action: heroes first, then weapons onto heroes, then the rest that adds something.</summary>
-    private (CardModel Card, CardModel? OntoHero)? NextToPlay(ActionList action)
-    {
-        var unplayed = Hand.Where(c => !c.IsPlayed.Value && !_played.Contains(c) && !IsCurse(c)).ToList();
-        if (action == ActionList.Purchase)
+        var best = new Plan(ActionList.Purchase, Why: "nothing better");
+        var bestWorth = 0.0;
+        void Consider(Plan plan, double worth)
         {
-            var payer = unplayed.FirstOrDefault(c => c.goldValue.Value > 0 || OwnBonus(c, ActionList.Purchase, Effect.GOLD_VALUE_ADD) > 0);
-            return payer is null ? null : (payer, null);
+            if (worth > bestWorth)
+            {
+                best = plan;
+                bestWorth = worth;
+            }
         }
-        var hero = unplayed.FirstOrDefault(c => c.cardType.Value == CardType.HERO_CARD);
-        if (hero is not null)
-            return (hero, null);
-        var freeHero = Hand.FirstOrDefault(c => c.cardType.Value == CardType.HERO_CARD && c.IsPlayed.Value && c.PlayedCard.Value is null
-                                                && !_played.Any(w => w.PlayedCard.Value is null && w.cardType.Value == CardType.WEAPON_CARD && !w.IsPlayed.Value));
-        var weapon = unplayed.Where(c => c.cardType.Value == CardType.WEAPON_CARD).OrderByDescending(c => c.attackValue.Value).FirstOrDefault();
-        if (weapon is not null && freeHero is not null)
-            return (weapon, freeHero);
-        var other = unplayed.FirstOrDefault(c => c.cardType.Value is CardType.MAGIC_CARD or CardType.ITEM_CARD
-                                                 && (c.attackValue.Value > 0 || c.effectList.Any(e => e.selectedAction == ActionList.Battle)));
-        return other is null ? null : (other, null);
+
+        var curseCost = -_value.Add(SimCard.Fresh(CardEffectExecutor.CurseDefinition(), true)).Worth(goldWorth);
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy.isBoss)
+                continue;
+            plan.Worth = BattleWorth(plan, honorWorth, curseCost, goldWorth, changesPay);
+            Consider(new Plan(ActionList.Battle, plan.Enemy, Why: $"worth {plan.Worth:0.000}"), plan.Worth);
+        }
+
+        if (changesPay)
+        {
+            var gold = PotentialGold();
+            foreach (var card in _context.randomMarketModel.CardList)
+            {
+                if (card.price.Value > gold)
+                    continue;
+                var worth = PurchaseWorth(card, goldWorth);
+                Consider(new Plan(ActionList.Purchase, Why: $"buy {card.cardName.Value} {worth:0.000}"), worth);
+            }
+            for (var i = 0; i < Hand.Count && i < 5; i++)
+            {
+                var card = Hand[i];
+                var fresh = SimCard.Fresh(card.original, IsCurse(card));
+                var remove = _value.Remove(fresh).Worth(goldWorth);
+                Consider(new Plan(ActionList.Training, HandIndex: i, Why: $"remove {card.cardName.Value} {remove:0.000}"), remove);
+                if (card.levelupCardEntity is { } up && Data.HonorPoint.Value >= card.cardLevel.Value + 1)
+                {
+                    var levelup = _value.Replace(fresh, SimCard.Fresh(up, false)).Worth(goldWorth) - honorWorth * (card.cardLevel.Value + 1);
+                    Consider(new Plan(ActionList.Training, HandIndex: i, Levelup: true, Why: $"level up {card.cardName.Value} {levelup:0.000}"), levelup);
+                }
+            }
+        }
+
+        if (best.Action == ActionList.Battle)
+            _battle = plans.First(p => p.Enemy == best.Enemy);
+        else if (bestWorth <= 0 && plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } anyWin)
+            return Battle(anyWin, "honor for the score");
+        else if (turn == lastTurn && best.Action != ActionList.Battle && HasDrawCards())
+            // Nothing else matters on the last turn: draw and hope for the boss.
+            return new Plan(ActionList.Battle, foes.FirstOrDefault(f => f.isBoss), Why: "last turn, drawing for the boss");
+        return best;
     }
 
-    private int LevelupCandidate()
+    private Plan Battle(BattlePlan plan, string why)
     {
+        _battle = plan;
+        return new Plan(ActionList.Battle, plan.Enemy, Why: why);
+    }
+
+    /// <summary>Honor, minus the curses and lost cards the battle brings; a lost battle is worth its consolation honor only.</summary>
+    private double BattleWorth(BattlePlan plan, double honorWorth, double curseCost, double goldWorth, bool changesPay)
+    {
+        var outcome = plan.Outcome;
+        var worth = honorWorth * outcome.Honor;
+        if (changesPay)
+        {
+            worth -= curseCost * outcome.Curses;
+            foreach (var card in outcome.LeftGame)
+                worth += _value.Remove(SimCard.Fresh(card.original, IsCurse(card))).Worth(goldWorth);
+        }
+        return outcome.Won || outcome.Honor > 0 ? worth : 0;
+    }
+
+    private double PurchaseWorth(CardModel card, double goldWorth)
+    {
+        return _value.Add(SimCard.Fresh(card.original, IsCurse(card))).Worth(goldWorth);
+    }
+
+    /// <summary>What one honor point is worth: a share of the best level-up it pays for, plus a little for the score.</summary>
+    private double HonorWorth(List<CardModel> owned)
+    {
+        var best = 0.0;
+        var seen = new HashSet<CardEntity>();
+        foreach (var card in owned)
+        {
+            if (card.levelupCardEntity is not { } up || !seen.Add(card.original))
+                continue;
+            var gain = _value.Replace(SimCard.Fresh(card.original, false), SimCard.Fresh(up, false)).Score / (card.cardLevel.Value + 1);
+            best = Math.Max(best, gain);
+        }
+        return 0.5 * best + 0.002;
+    }
+
+    /// <summary>Gold builds the deck early and is worth nothing once the boss must be fought.</summary>
+    private double GoldWorth(int turn) => 0.03 * Math.Max(0, 14 - turn) / 14.0;
+
+    private Foe BossFoe()
+    {
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
+        {
+            if (enemy.isBoss)
+                return new Foe(enemy);
+        }
+        var boss = _context.gameSettingGetter.GetBossEnemy();
+        return boss is null ? default : new Foe(boss, boss.life + 3 * _context.gameSettingGetter.GetDifficulty());
+    }
+
+    private List<CardModel> OwnedCards()
+    {
+        var cards = new List<CardModel>(_context.playerDeckModel.CardList.Count + _context.playerDiscardModel.CardList.Count + Hand.Count);
+        cards.AddRange(_context.playerDeckModel.CardList);
+        cards.AddRange(_context.playerDiscardModel.CardList);
+        cards.AddRange(Hand);
+        return cards;
+    }
+
+    private bool HasDrawCards() => Hand.Any(c => !c.IsPlayed.Value && HasBattleEffect(c.effectList, Effect.DRAW_CARD));
+
+    private void RememberHand()
+    {
+        _plannedHand.Clear();
+        _plannedHand.AddRange(Hand);
+    }
+
+    /// <summary>True when cards came into or left the hand since the plan was made (draws, discards).</summary>
+    private bool HandChanged()
+    {
+        if (_plannedHand.Count != Hand.Count)
+            return true;
         for (var i = 0; i < Hand.Count; i++)
         {
-            var card = Hand[i];
-            if (card.levelupCardEntity is not null && card.cardType.Value == CardType.HERO_CARD && Data.HonorPoint.Value >= card.cardLevel.Value + 1)
-                return i;
+            if (!_plannedHand.Contains(Hand[i]))
+                return true;
         }
-        return -1;
+        return false;
     }
 
-    private int IndexOf(Func<CardModel, bool> predicate)
+    /// <summary>The battle to fight now: the boss when it falls, else the most worthwhile win.</summary>
+    private BattlePlan? ReplanBattle()
     {
-        for (var i = 0; i < Hand.Count; i++)
+        RememberHand();
+        var plans = _context.battleFieldModel.CardSlot.Values.Select(PlanBattle).ToList();
+        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } boss)
+            return boss;
+        if (_plan.Enemy is { } planned && plans.FirstOrDefault(p => p.Enemy == planned && (p.Outcome.Won || p.Outcome.Honor > 0)) is { } same)
+            return same;
+        return plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor);
+    }
+
+    /// <summary>The next card to play in a battle: the plan's next step, planning again after cards were drawn.</summary>
+    private (CardModel Card, CardModel? OntoHero)? NextBattlePlay()
+    {
+        if (_battle is null || HandChanged() || !_context.battleFieldModel.CardSlot.Values.Contains(_battle.Enemy))
+            _battle = ReplanBattle();
+        if (_battle is null)
+            return null;
+        foreach (var step in _battle.Plays)
         {
-            if (predicate(Hand[i]))
-                return i;
+            if (_played.Contains(step.Card) || step.Card.IsPlayed.Value || !Hand.Contains(step.Card))
+                continue;
+            if (step.Hero is { } hero && (!hero.IsPlayed.Value || hero.PlayedCard.Value is not null || !Hand.Contains(hero)))
+                continue;
+            return step;
         }
-        return -1;
+        return null;
+    }
+
+    /// <summary>The enemy to fight with the cards as they lie now, read from the real totals.</summary>
+    private EnemyCardModel? BattleTarget()
+    {
+        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        var (physical, magic) = _live.Totals();
+        // The prediction starts from the same totals the rules computed; if they ever differ, trust only plain fights.
+        var trusted = physical == Data.PhysicalAttack.Value && magic == Data.MagicAttack.Value;
+        EnemyCardModel? best = null;
+        var bestHonor = -1;
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
+        {
+            _trial.CopyFrom(_live);
+            var outcome = _trial.Fight(new Foe(enemy));
+            var won = trusted ? outcome.Won : enemy.effectList.Count == 0 && Data.PhysicalAttack.Value + Data.MagicAttack.Value >= enemy.life.Value;
+            if (enemy.isBoss)
+            {
+                if (won)
+                    return enemy;
+                continue;
+            }
+            var honor = won ? outcome.Honor + 1000 : outcome.Honor;
+            if (!won && (honor <= 0 || enemy != _plan.Enemy))
+                continue;
+            if (honor > bestHonor || (honor == bestHonor && enemy == _plan.Enemy))
+            {
+                best = enemy;
+                bestHonor = honor;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The cards to play against one enemy and the battle they give, searched over which cards to play and which hero carries which weapon.</summary>
+    private BattlePlan PlanBattle(EnemyCardModel enemy)
+    {
+        var foe = new Foe(enemy);
+        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        var n = _live.Count;
+        Span<bool> include = stackalloc bool[n];
+        var optional = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref var card = ref _live.Cards[i];
+            if (card.Played || card.Curse || card.Type == CardType.WEAPON_CARD)
+                continue;
+            include[i] = card.Type == CardType.HERO_CARD || card.Attack != 0 || HasBattleEffect(card.Effects);
+            optional++;
+        }
+        Span<int> assign = stackalloc int[n];
+        var best = Search(foe, include, assign);
+        // Without enemy effects or costly cards every extra card only adds; otherwise try leaving cards out.
+        if (foe.HasPreBattleEffects || HasCostlyCard(include))
+        {
+            Span<int> trialAssign = stackalloc int[n];
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var improved = false;
+                for (var i = 0; i < n; i++)
+                {
+                    ref var card = ref _live.Cards[i];
+                    if (card.Played || card.Curse || card.Type == CardType.WEAPON_CARD)
+                        continue;
+                    include[i] = !include[i];
+                    var trial = Search(foe, include, trialAssign);
+                    if (trial.Score > best.Score)
+                    {
+                        best = trial;
+                        trialAssign.CopyTo(assign);
+                        improved = true;
+                    }
+                    else
+                        include[i] = !include[i];
+                }
+                if (!improved)
+                    break;
+            }
+        }
+
+        var plays = new List<(CardModel, CardModel?)>();
+        // Draws first, so what they bring can be planned in; then heroes, weapons onto them, the rest.
+        for (var stage = 0; stage < 4; stage++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                ref var card = ref _live.Cards[i];
+                if (card.Played || card.Model is null)
+                    continue;
+                var draws = HasBattleEffect(card.Effects, Effect.DRAW_CARD);
+                var take = stage switch
+                {
+                    0 => include[i] && draws,
+                    1 => include[i] && !draws && card.Type == CardType.HERO_CARD,
+                    2 => card.Type == CardType.WEAPON_CARD && assign[i] >= 0,
+                    _ => include[i] && !draws && card.Type != CardType.HERO_CARD && card.Type != CardType.WEAPON_CARD,
+                };
+                if (take)
+                    plays.Add((card.Model, stage == 2 ? _live.Cards[assign[i]].Model : null));
+            }
+        }
+        return new BattlePlan(enemy, plays, best.Outcome);
+    }
+
+    private bool HasCostlyCard(ReadOnlySpan<bool> include)
+    {
+        for (var i = 0; i < _live.Count; i++)
+        {
+            ref var card = ref _live.Cards[i];
+            if (!card.Played && (include[i] || card.Type == CardType.WEAPON_CARD) && HasBattleEffect(card.Effects, Effect.ADD_CURSE_CARD_DECK_TOP))
+                return true;
+        }
+        return false;
+    }
+
+    private (double Score, Fight Outcome) Search(in Foe foe, ReadOnlySpan<bool> include, Span<int> assign)
+    {
+        var n = _live.Count;
+        Span<int> weapons = stackalloc int[n];
+        Span<int> heroes = stackalloc int[n];
+        var w = 0;
+        var h = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref var card = ref _live.Cards[i];
+            assign[i] = -1;
+            if (card.Played || card.Curse)
+            {
+                if (card.Type == CardType.HERO_CARD && card.Played && card.Partner < 0)
+                    heroes[h++] = i;
+                continue;
+            }
+            if (card.Type == CardType.WEAPON_CARD)
+                weapons[w++] = i;
+            else if (card.Type == CardType.HERO_CARD && include[i])
+                heroes[h++] = i;
+        }
+        Span<int> current = stackalloc int[w];
+        Span<int> bestAssign = stackalloc int[w];
+        current.Fill(-1);
+        bestAssign.Fill(-1);
+        var best = (Score: double.MinValue, Outcome: default(Fight));
+        var combos = 1;
+        for (var i = 0; i < w; i++)
+            combos *= h + 1;
+        if (combos > 256)
+        {
+            // Too many pairings to try them all: the strongest weapons go to the first free heroes.
+            for (var i = 0; i < w && i < h; i++)
+                current[i] = i;
+            best = Evaluate(foe, include, weapons[..w], heroes[..h], current);
+            current.CopyTo(bestAssign);
+        }
+        else
+        {
+            for (var combo = 0; combo < combos; combo++)
+            {
+                var c = combo;
+                var valid = true;
+                var used = 0;
+                for (var i = 0; i < w; i++)
+                {
+                    current[i] = c % (h + 1) - 1;
+                    c /= h + 1;
+                    if (current[i] < 0)
+                        continue;
+                    var bit = 1 << current[i];
+                    if ((used & bit) != 0)
+                    {
+                        valid = false;
+                        break;
+                    }
+                    used |= bit;
+                }
+                if (!valid)
+                    continue;
+                var result = Evaluate(foe, include, weapons[..w], heroes[..h], current);
+                if (result.Score > best.Score)
+                {
+                    best = result;
+                    current.CopyTo(bestAssign);
+                }
+            }
+        }
+        for (var i = 0; i < w; i++)
+            assign[weapons[i]] = bestAssign[i] < 0 ? -1 : heroes[bestAssign[i]];
+        return best;
+    }
+
+    private (double Score, Fight Outcome) Evaluate(in Foe foe, ReadOnlySpan<bool> include, ReadOnlySpan<int> weapons, ReadOnlySpan<int> heroes, ReadOnlySpan<int> assign)
+    {
+        _trial.CopyFrom(_live);
+        for (var i = 0; i < _trial.Count; i++)
+        {
+            if (include[i] && _trial.Cards[i].Type == CardType.HERO_CARD && !_trial.Cards[i].Played)
+                _trial.Play(i, -1);
+        }
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            if (assign[i] >= 0)
+                _trial.Play(weapons[i], heroes[assign[i]]);
+        }
+        for (var i = 0; i < _trial.Count; i++)
+        {
+            ref var card = ref _trial.Cards[i];
+            if (include[i] && !card.Played && card.Type != CardType.HERO_CARD && card.Type != CardType.WEAPON_CARD)
+                _trial.Play(i, -1);
+        }
+        var outcome = _trial.Fight(foe);
+        var score = (outcome.Won ? 1e6 : 0) - outcome.LifeLeft * 1000.0 - outcome.Curses * 100.0 + outcome.Margin;
+        return (score, outcome);
+    }
+
+    /// <summary>The gold this hand gives in a purchase when every card that pays is played.</summary>
+    private int PotentialGold()
+    {
+        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        return _live.PlayAllForGold();
+    }
+
+    /// <summary>The next card to play in a purchase: cards that raise others' gold first, then every card that pays.</summary>
+    private CardModel? NextPurchasePlay()
+    {
+        CardModel? payer = null;
+        foreach (var card in Hand)
+        {
+            if (card.IsPlayed.Value || _played.Contains(card) || IsCurse(card))
+                continue;
+            if (HasEffect(card.effectList, ActionList.Purchase))
+                return card;
+            if (payer is null && card.goldValue.Value > 0)
+                payer = card;
+        }
+        return payer;
+    }
+
+    /// <summary>The market card most worth buying with the gold at hand, if any is worth it.</summary>
+    private CardModel? BestPurchase(int gold)
+    {
+        CardModel? best = null;
+        var bestWorth = 0.0;
+        var goldWorth = GoldWorth(Data.Turn.Value);
+        foreach (var card in _context.randomMarketModel.CardList)
+        {
+            if (card.price.Value > gold)
+                continue;
+            var worth = PurchaseWorth(card, goldWorth);
+            if (worth > bestWorth)
+            {
+                best = card;
+                bestWorth = worth;
+            }
+        }
+        return best;
     }
 
     private static bool IsCurse(CardModel card) => card.original == CardEffectExecutor.CurseDefinition();
 
-    /// <summary>The hand card that adds least: a curse, else the card with the smallest values.</summary>
-    private int WeakestCard()
+    private static bool HasBattleEffect(IReadOnlyList<CardEffect> effects) => HasEffect(effects, ActionList.Battle);
+
+    private static bool HasEffect(IReadOnlyList<CardEffect> effects, ActionList action)
     {
-        var best = 0;
-        for (var i = 1; i < Hand.Count; i++)
+        foreach (var effect in effects)
         {
-            if (Worth(Hand[i]) < Worth(Hand[best]))
-                best = i;
+            if (effect.selectedAction == action)
+                return true;
         }
-        return best;
+        return false;
+    }
+
+    private static bool HasBattleEffect(IReadOnlyList<CardEffect> effects, Effect kind)
+    {
+        foreach (var effect in effects)
+        {
+            if (effect.selectedAction == ActionList.Battle && effect.effect == kind)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>One card as the prediction sees it: a copy of the values the rules read.</summary>
+    private struct SimCard
+    {
+        public CardModel? Model;
+        public IReadOnlyList<CardEffect> Effects;
+        public CardType Type;
+        public CardAttribute Attribute;
+        public AttackType AttackType;
+        public int Attack;
+        public int Gold;
+        public bool Curse;
+        public bool Played;
+        public int Partner;
+        public bool Gone;
+
+        /// <summary>The card as it is drawn: its definition's values.</summary>
+        public static SimCard Fresh(CardEntity entity, bool curse) => new()
+        {
+            Effects = entity.effectList,
+            Type = entity.cardType,
+            Attribute = entity.cardAttribute,
+            AttackType = entity.attackType,
+            Attack = entity.attackValue,
+            Gold = entity.goldValue,
+            Curse = curse,
+            Partner = -1,
+        };
+
+        /// <summary>The card as it lies in the hand now.</summary>
+        public static SimCard Live(CardModel card) => new()
+        {
+            Model = card,
+            Effects = card.effectList,
+            Type = card.cardType.Value,
+            Attribute = card.cardAttribute.Value,
+            AttackType = card.attackType.Value,
+            Attack = card.attackValue.Value,
+            Gold = card.goldValue.Value,
+            Curse = IsCurse(card),
+            Played = card.IsPlayed.Value,
+            Partner = -1,
+        };
+    }
+
+    /// <summary>An enemy as the prediction sees it.</summary>
+    private readonly struct Foe
+    {
+        private readonly IReadOnlyList<EnemyCardEffect>? _effects;
+
+        public Foe(EnemyCardModel enemy)
+            : this(enemy.attribute.Value, enemy.life.Value, enemy.honorPoint.Value, enemy.isBoss, enemy.effectList)
+        {
+        }
+
+        public Foe(EnemyCardEntity enemy, int life)
+            : this(enemy.cardAttribute, life, enemy.honorPoint, enemy.isBoss, enemy.effectList)
+        {
+        }
+
+        private Foe(EnemyCardAttribute attribute, int life, int honor, bool isBoss, IReadOnlyList<EnemyCardEffect> effects)
+        {
+            Attribute = attribute;
+            Life = life;
+            Honor = honor;
+            IsBoss = isBoss;
+            _effects = effects;
+            foreach (var effect in effects)
+                HasPreBattleEffects |= effect.timing == EnemyEffectTiming.PRE_BATTLE;
+        }
+
+        public EnemyCardAttribute Attribute { get; }
+        public int Life { get; }
+        public int Honor { get; }
+        public bool IsBoss { get; }
+        public IReadOnlyList<EnemyCardEffect> Effects => _effects ?? Array.Empty<EnemyCardEffect>();
+        public bool HasPreBattleEffects { get; }
+    }
+
+    /// <summary>A predicted battle: won or not, life left, attack beyond the life, honor gained, curses gained, cards that leave the game.</summary>
+    private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, IReadOnlyList<CardModel> LeftGame);
+
+    /// <summary>A value change of the deck: the chance of a boss-beating hand and the gold of a hand.</summary>
+    private readonly record struct Delta(double Score, double Gold)
+    {
+        public double Worth(double goldWorth) => Score + goldWorth * Gold;
+    }
+
+    /// <summary>
+    /// A hand played out on copies of its cards, following the rules' order: plays with their effects,
+    /// the player's and the enemy's pre-battle effects with a recalculation after each enemy effect,
+    /// physical then magic damage, each clamped at 0.
+    /// </summary>
+    private sealed class HandSim
+    {
+        public SimCard[] Cards = new SimCard[12];
+        public int Count;
+        public int CursesAdded;
+        public int Draws;
+        public int Honor;
+        public int DiscardItems;
+
+        public void Clear()
+        {
+            Count = 0;
+            CursesAdded = 0;
+            Draws = 0;
+            Honor = 0;
+        }
+
+        public void Add(in SimCard card)
+        {
+            if (Count == Cards.Length)
+                Array.Resize(ref Cards, Count * 2);
+            Cards[Count++] = card;
+        }
+
+        public void Load(IReadOnlyList<CardModel> hand, IReadOnlyList<CardModel> discard)
+        {
+            Clear();
+            foreach (var card in hand)
+                Add(SimCard.Live(card));
+            for (var i = 0; i < hand.Count; i++)
+            {
+                if (hand[i].PlayedCard.Value is not { } partner)
+                    continue;
+                for (var j = 0; j < hand.Count; j++)
+                {
+                    if (hand[j] == partner)
+                        Cards[i].Partner = j;
+                }
+            }
+            DiscardItems = 0;
+            foreach (var card in discard)
+            {
+                if (card.cardType.Value == CardType.ITEM_CARD)
+                    DiscardItems++;
+            }
+        }
+
+        public void CopyFrom(HandSim other)
+        {
+            if (Cards.Length < other.Count)
+                Array.Resize(ref Cards, other.Cards.Length);
+            Array.Copy(other.Cards, Cards, other.Count);
+            Count = other.Count;
+            CursesAdded = other.CursesAdded;
+            Draws = other.Draws;
+            Honor = other.Honor;
+            DiscardItems = other.DiscardItems;
+        }
+
+        /// <summary>Plays card <paramref name="i"/> onto the play field, or as a weapon onto hero <paramref name="hero"/>.</summary>
+        public void Play(int i, int hero, ActionList action = ActionList.Battle)
+        {
+            Cards[i].Played = true;
+            if (hero >= 0)
+            {
+                Cards[hero].Partner = i;
+                Cards[i].Partner = hero;
+                // The hero's equip effects wait less than the weapon's own play.
+                RunEffects(hero, EffectTiming.EQUIPED_WEAPON, null, action);
+            }
+            RunEffects(i, EffectTiming.PLAY_CARD_THIS, null, action);
+        }
+
+        public (int Physical, int Magic) Totals()
+        {
+            var physical = 0;
+            var magic = 0;
+            for (var i = 0; i < Count; i++)
+            {
+                ref var card = ref Cards[i];
+                if (!card.Played || card.Gone)
+                    continue;
+                if (card.AttackType == AttackType.MAGIC_ATTACK)
+                    magic += card.Attack;
+                else
+                    physical += card.Attack;
+            }
+            return (physical, magic);
+        }
+
+        /// <summary>Plays every card that pays in a purchase (those that raise others first) and returns the gold.</summary>
+        public int PlayAllForGold()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                ref var card = ref Cards[i];
+                if (!card.Played && !card.Curse && HasEffect(card.Effects, ActionList.Purchase))
+                    Play(i, -1, ActionList.Purchase);
+            }
+            var gold = 0;
+            for (var i = 0; i < Count; i++)
+            {
+                ref var card = ref Cards[i];
+                if (!card.Played && !card.Curse && card.Gold > 0)
+                    card.Played = true;
+                if (card.Played && !card.Gone)
+                    gold += card.Gold;
+            }
+            return gold;
+        }
+
+        /// <summary>Plays every hero, the strongest weapons onto the strongest heroes and every magic or item card that adds something.</summary>
+        public void PlayAllGreedy()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (!Cards[i].Played && !Cards[i].Curse && Cards[i].Type == CardType.HERO_CARD)
+                    Play(i, -1);
+            }
+            while (true)
+            {
+                var weapon = -1;
+                var hero = -1;
+                for (var i = 0; i < Count; i++)
+                {
+                    ref var card = ref Cards[i];
+                    if (card.Played || card.Type != CardType.WEAPON_CARD)
+                        continue;
+                    if (weapon < 0 || card.Attack > Cards[weapon].Attack)
+                        weapon = i;
+                }
+                for (var i = 0; i < Count; i++)
+                {
+                    ref var card = ref Cards[i];
+                    if (!card.Played || card.Type != CardType.HERO_CARD || card.Partner >= 0)
+                        continue;
+                    if (hero < 0 || card.Attack > Cards[hero].Attack)
+                        hero = i;
+                }
+                if (weapon < 0 || hero < 0)
+                    break;
+                Play(weapon, hero);
+            }
+            for (var i = 0; i < Count; i++)
+            {
+                ref var card = ref Cards[i];
+                if (!card.Played && !card.Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || HasBattleEffect(card.Effects)))
+                    Play(i, -1);
+            }
+        }
+
+        public Fight Fight(in Foe foe)
+        {
+            Span<bool> played = stackalloc bool[Count];
+            MarkPlayed(played);
+            for (var i = 0; i < Count; i++)
+            {
+                if (played[i])
+                    RunEffects(i, EffectTiming.PRE_BATTLE, foe, ActionList.Battle);
+            }
+            var (physical, magic) = Totals();
+            var enemyCurses = 0;
+            List<CardModel>? leftGame = null;
+            foreach (var effect in foe.Effects)
+            {
+                if (effect.timing != EnemyEffectTiming.PRE_BATTLE)
+                    continue;
+                ApplyEnemy(effect, magic, ref enemyCurses, ref leftGame);
+                (physical, magic) = Totals();
+            }
+
+            var life = Math.Max(foe.Life - physical, 0);
+            life = Math.Max(life - magic, 0);
+            var won = life == 0;
+            if (won)
+                Honor += foe.Honor;
+            if (!foe.IsBoss)
+            {
+                MarkPlayed(played);
+                for (var i = 0; i < Count; i++)
+                {
+                    if (played[i])
+                        RunEffects(i, won ? EffectTiming.BATTLE_WIN : EffectTiming.BATTLE_LOSE, foe, ActionList.Battle);
+                }
+            }
+            foreach (var effect in foe.Effects)
+            {
+                if (effect.timing == EnemyEffectTiming.POST_BATTLE)
+                    ApplyEnemy(effect, magic, ref enemyCurses, ref leftGame);
+            }
+            return new Fight(won, life, physical + magic - foe.Life, Honor, CursesAdded + enemyCurses, leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
+        }
+
+        private void MarkPlayed(Span<bool> played)
+        {
+            for (var i = 0; i < Count; i++)
+                played[i] = Cards[i].Played && !Cards[i].Gone;
+        }
+
+        private void RunEffects(int own, EffectTiming timing, Foe? foe, ActionList action)
+        {
+            var effects = Cards[own].Effects;
+            for (var e = 0; e < effects.Count; e++)
+            {
+                var effect = effects[e];
+                if (effect.selectedAction != action || effect.timing != timing || !Holds(effect.condition, own, foe))
+                    continue;
+                switch (effect.effect)
+                {
+                    case Effect.ATTACK_VALUE_ADD:
+                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Attack += v, effect.value);
+                        break;
+                    case Effect.GOLD_VALUE_ADD:
+                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Gold += v, effect.value);
+                        break;
+                    case Effect.GOLD_VALUE_ADD_NUM_OF_ITEM_IN_DISCARD:
+                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Gold += v, DiscardItems);
+                        break;
+                    case Effect.ATTACK_TYPE_CHANGE_TO_MAGIC:
+                        ForTargets(effect.target, own, (ref SimCard c, int _) => c.AttackType = AttackType.MAGIC_ATTACK, 0);
+                        break;
+                    case Effect.DRAW_CARD:
+                        Draws += effect.value;
+                        break;
+                    case Effect.ADD_CURSE_CARD_DECK_TOP:
+                        CursesAdded += effect.value;
+                        break;
+                    case Effect.ADD_HONOR_POINT:
+                        Honor += effect.value;
+                        break;
+                }
+            }
+        }
+
+        private delegate void CardAction(ref SimCard card, int value);
+
+        private void ForTargets(EffectTarget target, int own, CardAction action, int value)
+        {
+            if (target == EffectTarget.OWN_CARD)
+            {
+                action(ref Cards[own], value);
+                return;
+            }
+            CardType type;
+            switch (target)
+            {
+                case EffectTarget.HERO_CARD_ALL: type = CardType.HERO_CARD; break;
+                case EffectTarget.WEAPON_CARD_ALL: type = CardType.WEAPON_CARD; break;
+                case EffectTarget.MAGIC_CARD_ALL: type = CardType.MAGIC_CARD; break;
+                case EffectTarget.ITEM_CARD_ALL: type = CardType.ITEM_CARD; break;
+                default: return;
+            }
+            for (var i = 0; i < Count; i++)
+            {
+                if (!Cards[i].Gone && Cards[i].Type == type)
+                    action(ref Cards[i], value);
+            }
+        }
+
+        private bool Holds(EffectCondition condition, int own, Foe? foe)
+        {
+            switch (condition)
+            {
+                case EffectCondition.NONE:
+                    return true;
+                case EffectCondition.IF_WARRIOR_WAS_EQUIPPED_THIS:
+                    return Cards[own].Partner >= 0 && Cards[Cards[own].Partner].Attribute == CardAttribute.WARRIOR;
+                case EffectCondition.IF_WIZZARD_WAS_EQUIPPED_THIS:
+                    return Cards[own].Partner >= 0 && Cards[Cards[own].Partner].Attribute == CardAttribute.WIZARD;
+                case EffectCondition.IF_ENEMY_IS_DRAGON:
+                    return foe is { Attribute: EnemyCardAttribute.DRAGON };
+                case EffectCondition.IF_HERO_IN_HAND:
+                    for (var i = 0; i < Count; i++)
+                    {
+                        if (!Cards[i].Gone && Cards[i].Type == CardType.HERO_CARD)
+                            return true;
+                    }
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private void ApplyEnemy(EnemyCardEffect effect, int magic, ref int curses, ref List<CardModel>? leftGame)
+        {
+            if (effect.condition == EnemyEffectCondition.IF_MAGIC_DAMAGE_IS_NOTHING && magic != 0)
+                return;
+            switch (effect.effect)
+            {
+                case EnemyEffect.ATTACK_VALUE_INVALID:
+                    for (var i = 0; i < Count; i++)
+                    {
+                        if (Cards[i].Played && !Cards[i].Gone)
+                            Cards[i].Attack = 0;
+                    }
+                    return;
+                case EnemyEffect.PHYSICAL_ATTACK_VALUE_INVALID:
+                    for (var i = 0; i < Count; i++)
+                    {
+                        if (Cards[i].Played && !Cards[i].Gone && Cards[i].AttackType == AttackType.PHYSICAL_ATTACK)
+                            Cards[i].Attack = 0;
+                    }
+                    return;
+                case EnemyEffect.ADD_CURSE_CARD:
+                    curses += effect.value;
+                    return;
+            }
+            Span<int> targets = stackalloc int[Count];
+            var n = EnemyTargets(effect.target, targets);
+            for (var t = 0; t < n; t++)
+            {
+                ref var card = ref Cards[targets[t]];
+                switch (effect.effect)
+                {
+                    case EnemyEffect.ATTACK_VALUE_SUB:
+                        card.Attack -= effect.value;
+                        break;
+                    case EnemyEffect.DISCARD:
+                        Leave(targets[t]);
+                        break;
+                    case EnemyEffect.EXTINGUISH:
+                        Leave(targets[t]);
+                        if (card.Model is not null)
+                            (leftGame ??= new List<CardModel>()).Add(card.Model);
+                        break;
+                }
+            }
+        }
+
+        private void Leave(int i)
+        {
+            Cards[i].Gone = true;
+            if (Cards[i].Partner >= 0)
+                Cards[Cards[i].Partner].Partner = -1;
+            Cards[i].Partner = -1;
+        }
+
+        private int EnemyTargets(EnemyEffectTarget target, Span<int> targets)
+        {
+            var n = 0;
+            CardType type;
+            switch (target)
+            {
+                case EnemyEffectTarget.PLAYER_CARD_ALL:
+                    for (var i = 0; i < Count; i++)
+                    {
+                        if (!Cards[i].Gone)
+                            targets[n++] = i;
+                    }
+                    return n;
+                case EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED:
+                case EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED:
+                {
+                    var pick = -1;
+                    var lowest = target == EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED;
+                    for (var i = 0; i < Count; i++)
+                    {
+                        if (Cards[i].Gone || Cards[i].Type != CardType.HERO_CARD)
+                            continue;
+                        if (pick < 0 || (lowest ? Cards[i].Attack < Cards[pick].Attack : Cards[i].Attack > Cards[pick].Attack))
+                            pick = i;
+                    }
+                    if (pick < 0)
+                        return 0;
+                    targets[n++] = pick;
+                    if (lowest && Cards[pick].Partner >= 0)
+                        targets[n++] = Cards[pick].Partner;
+                    return n;
+                }
+                case EnemyEffectTarget.HERO_CARD_ALL: type = CardType.HERO_CARD; break;
+                case EnemyEffectTarget.WEAPON_CARD_ALL: type = CardType.WEAPON_CARD; break;
+                case EnemyEffectTarget.MAGIC_CARD_ALL: type = CardType.MAGIC_CARD; break;
+                case EnemyEffectTarget.ITEM_CARD_ALL: type = CardType.ITEM_CARD; break;
+                default: return 0;
+            }
+            for (var i = 0; i < Count; i++)
+            {
+                if (!Cards[i].Gone && Cards[i].Type == type)
+                    targets[n++] = i;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Values deck changes by sampled hands: the same samples of four owned cards are completed by the
+    /// card in question and by a fifth owned card, so the difference shows what the change is worth
+    /// per hand. A hand scores 1 when it beats the boss and less the further it falls short.
+    /// </summary>
+    private sealed class DeckValue
+    {
+        private const int Samples = 24;
+        private const int Picked = 7;
+        private const double Softness = 3.0;
+
+        private SimCard[] _deck = new SimCard[32];
+        private int[] _order = new int[32];
+        private int _size;
+        private readonly int[] _picks = new int[Samples * Picked];
+        private readonly double[] _baseScore = new double[Samples];
+        private readonly double[] _baseGold = new double[Samples];
+        private readonly HandSim _hand = new();
+        private readonly HandSim _gold = new();
+        private Foe _boss;
+        private uint _state;
+
+        public void Prepare(List<CardModel> owned, Foe boss, int seed)
+        {
+            _size = owned.Count;
+            if (_deck.Length < _size)
+            {
+                _deck = new SimCard[_size * 2];
+                _order = new int[_size * 2];
+            }
+            var items = 0;
+            for (var i = 0; i < _size; i++)
+            {
+                _deck[i] = SimCard.Fresh(owned[i].original, IsCurse(owned[i]));
+                _order[i] = i;
+                if (_deck[i].Type == CardType.ITEM_CARD)
+                    items++;
+            }
+            _hand.DiscardItems = _gold.DiscardItems = items / 2;
+            _boss = boss;
+            _state = (uint)seed * 2654435761u | 1u;
+            var picked = Math.Min(Picked, _size);
+            for (var k = 0; k < Samples; k++)
+            {
+                for (var j = 0; j < picked; j++)
+                {
+                    var swap = j + Next(_size - j);
+                    (_order[j], _order[swap]) = (_order[swap], _order[j]);
+                    _picks[k * Picked + j] = _order[j];
+                }
+                for (var j = picked; j < Picked; j++)
+                    _picks[k * Picked + j] = -1;
+                var fifth = _picks[k * Picked + 4];
+                (_baseScore[k], _baseGold[k]) = fifth < 0 ? Evaluate(k, default, false) : Evaluate(k, _deck[fifth], true);
+            }
+        }
+
+        /// <summary>Buying a card: it joins the deck.</summary>
+        public Delta Add(in SimCard card)
+        {
+            var (score, gold) = MeanAgainstBase(card);
+            var share = 5.0 / (_size + 1);
+            return new Delta(share * score, share * gold);
+        }
+
+        /// <summary>Removing a card from the game.</summary>
+        public Delta Remove(in SimCard card)
+        {
+            // A deck thinner than a couple of hands draws short hands.
+            if (_size <= 7)
+                return new Delta(-1, -1);
+            var (score, gold) = MeanAgainstBase(card);
+            var share = 5.0 / _size;
+            return new Delta(-share * score, -share * gold);
+        }
+
+        /// <summary>A card becoming another (a level-up).</summary>
+        public Delta Replace(in SimCard from, in SimCard to)
+        {
+            double score = 0, gold = 0;
+            for (var k = 0; k < Samples; k++)
+            {
+                var a = Evaluate(k, from, true);
+                var b = Evaluate(k, to, true);
+                score += b.Score - a.Score;
+                gold += b.Gold - a.Gold;
+            }
+            var share = 5.0 / _size / Samples;
+            return new Delta(share * score, share * gold);
+        }
+
+        private (double Score, double Gold) MeanAgainstBase(in SimCard card)
+        {
+            double score = 0, gold = 0;
+            for (var k = 0; k < Samples; k++)
+            {
+                var (s, g) = Evaluate(k, card, true);
+                score += s - _baseScore[k];
+                gold += g - _baseGold[k];
+            }
+            return (score / Samples, gold / Samples);
+        }
+
+        /// <summary>Sample <paramref name="k"/>'s four cards with <paramref name="fifth"/>, plus the cards its draw effects would bring.</summary>
+        private (double Score, double Gold) Evaluate(int k, in SimCard fifth, bool withFifth)
+        {
+            _hand.Clear();
+            for (var j = 0; j < 4; j++)
+            {
+                var pick = _picks[k * Picked + j];
+                if (pick >= 0)
+                    _hand.Add(_deck[pick]);
+            }
+            if (withFifth)
+                _hand.Add(fifth);
+            _gold.CopyFrom(_hand);
+            var gold = _gold.PlayAllForGold();
+
+            var draws = 0;
+            for (var i = 0; i < _hand.Count; i++)
+            {
+                if (!_hand.Cards[i].Curse)
+                    draws += DrawCount(_hand.Cards[i].Effects);
+            }
+            for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
+            {
+                var pick = _picks[k * Picked + j];
+                if (pick >= 0)
+                    _hand.Add(_deck[pick]);
+            }
+            _hand.PlayAllGreedy();
+            var fight = _hand.Fight(_boss);
+            var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
+            return (score, gold);
+        }
+
+        private static int DrawCount(IReadOnlyList<CardEffect> effects)
+        {
+            var n = 0;
+            foreach (var effect in effects)
+            {
+                if (effect.selectedAction == ActionList.Battle && effect.timing == EffectTiming.PLAY_CARD_THIS && effect.effect == Effect.DRAW_CARD)
+                    n += effect.value;
+            }
+            return n;
+        }
+
+        private int Next(int bound)
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (int)(_state % (uint)bound);
+        }
     }
 }
