@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vosk.CardEffects;
 using Vosk.Entities;
 using Vosk.Models;
@@ -12,12 +13,23 @@ public sealed partial class BattleBot
     // Deck changes stop paying once the deck will not cycle again before the last turn.
     private const int LastUsefulChangeTurns = 2;
 
+    // Gold builds the deck: worth this much per gold of a hand at the start, nothing from this turn on.
+    private const double GoldWeight = 0.05;
+    private const int GoldHorizonTurn = 14;
+
+    // Honor is worth a share of the best level-up it pays for, plus a little for the score.
+    private const double HonorShare = 0.25;
+    private const double HonorScoreWorth = 0.002;
+
     private readonly HashSet<CardModel> _played = new();
     private readonly HandSim _live = new();
     private readonly HandSim _trial = new();
     private readonly DeckValue _value = new();
     private readonly List<CardModel> _plannedHand = new();
     private BattlePlan? _battle;
+    private bool _valued;
+    private bool _gamble;
+    private readonly CardEntity _curse = CardEffectExecutor.CurseDefinition();
 
     private sealed record Plan(ActionList Action, EnemyCardModel? Enemy = null, int HandIndex = -1, bool Levelup = false, string Why = "")
     {
@@ -38,6 +50,7 @@ public sealed partial class BattleBot
         var foes = _context.battleFieldModel.CardSlot.Values.ToList();
         var plans = foes.Select(PlanBattle).ToList();
         _battle = null;
+        _gamble = false;
         RememberHand();
 
         if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } bossWin)
@@ -45,30 +58,33 @@ public sealed partial class BattleBot
 
         var turn = Data.Turn.Value;
         var lastTurn = _context.scenario.GameOverTurn;
-        var owned = OwnedCards();
-        _value.Prepare(owned, BossFoe(), Data.Turn.Value * 7919 + owned.Count);
-        var honorWorth = HonorWorth(owned);
-        var goldWorth = GoldWorth(turn);
         var changesPay = turn <= lastTurn - LastUsefulChangeTurns;
+        var goldWorth = GoldWorth(turn);
+        var owned = OwnedCards();
+        var honorWorth = 0.0;
+        _valued = changesPay;
+        if (changesPay)
+        {
+            _value.Prepare(owned, BossFoe(), _curse, goldWorth > 0, Data.Turn.Value * 7919 + owned.Count);
+            honorWorth = HonorWorth(owned);
+        }
 
         var best = new Plan(ActionList.Purchase, Why: "nothing better");
         var bestWorth = 0.0;
-        void Consider(Plan plan, double worth)
+        void Consider(ActionList action, EnemyCardModel? enemy, int index, bool levelup, string what, CardModel? card, double worth)
         {
-            if (worth > bestWorth)
-            {
-                best = plan;
-                bestWorth = worth;
-            }
+            if (worth <= bestWorth)
+                return;
+            bestWorth = worth;
+            best = new Plan(action, enemy, index, levelup, Trace is null ? what : $"{what} {card?.cardName.Value ?? enemy?.cardName.Value} {worth:0.000}");
         }
 
-        var curseCost = -_value.Add(SimCard.Fresh(CardEffectExecutor.CurseDefinition(), true)).Worth(goldWorth);
         foreach (var plan in plans)
         {
             if (plan.Enemy.isBoss)
                 continue;
-            plan.Worth = BattleWorth(plan, honorWorth, curseCost, goldWorth, changesPay);
-            Consider(new Plan(ActionList.Battle, plan.Enemy, Why: $"worth {plan.Worth:0.000}"), plan.Worth);
+            plan.Worth = BattleWorth(plan, honorWorth, goldWorth, changesPay);
+            Consider(ActionList.Battle, plan.Enemy, -1, false, "fight", null, plan.Worth);
         }
 
         if (changesPay)
@@ -78,19 +94,16 @@ public sealed partial class BattleBot
             {
                 if (card.price.Value > gold)
                     continue;
-                var worth = PurchaseWorth(card, goldWorth);
-                Consider(new Plan(ActionList.Purchase, Why: $"buy {card.cardName.Value} {worth:0.000}"), worth);
+                Consider(ActionList.Purchase, null, -1, false, "buy", card, PurchaseWorth(card, goldWorth));
             }
             for (var i = 0; i < Hand.Count && i < 5; i++)
             {
                 var card = Hand[i];
-                var fresh = SimCard.Fresh(card.original, IsCurse(card));
-                var remove = _value.Remove(fresh).Worth(goldWorth);
-                Consider(new Plan(ActionList.Training, HandIndex: i, Why: $"remove {card.cardName.Value} {remove:0.000}"), remove);
-                if (card.levelupCardEntity is { } up && Data.HonorPoint.Value >= card.cardLevel.Value + 1)
+                Consider(ActionList.Training, null, i, false, "remove", card, _value.Remove(card.original).Worth(goldWorth));
+                if (card.levelupCardEntity is not null && Data.HonorPoint.Value >= card.cardLevel.Value + 1)
                 {
-                    var levelup = _value.Replace(fresh, SimCard.Fresh(up, false)).Worth(goldWorth) - honorWorth * (card.cardLevel.Value + 1);
-                    Consider(new Plan(ActionList.Training, HandIndex: i, Levelup: true, Why: $"level up {card.cardName.Value} {levelup:0.000}"), levelup);
+                    var levelup = _value.Levelup(card.original).Worth(goldWorth) - honorWorth * (card.cardLevel.Value + 1);
+                    Consider(ActionList.Training, null, i, true, "level up", card, levelup);
                 }
             }
         }
@@ -99,9 +112,12 @@ public sealed partial class BattleBot
             _battle = plans.First(p => p.Enemy == best.Enemy);
         else if (bestWorth <= 0 && plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } anyWin)
             return Battle(anyWin, "honor for the score");
-        else if (turn == lastTurn && best.Action != ActionList.Battle && HasDrawCards())
+        else if (turn == lastTurn && HasDrawCards() && foes.FirstOrDefault(f => f.isBoss) is { } boss)
+        {
             // Nothing else matters on the last turn: draw and hope for the boss.
-            return new Plan(ActionList.Battle, foes.FirstOrDefault(f => f.isBoss), Why: "last turn, drawing for the boss");
+            _gamble = true;
+            return new Plan(ActionList.Battle, boss, Why: "last turn, drawing for the boss");
+        }
         return best;
     }
 
@@ -112,41 +128,39 @@ public sealed partial class BattleBot
     }
 
     /// <summary>Honor, minus the curses and lost cards the battle brings; a lost battle is worth its consolation honor only.</summary>
-    private double BattleWorth(BattlePlan plan, double honorWorth, double curseCost, double goldWorth, bool changesPay)
+    private double BattleWorth(BattlePlan plan, double honorWorth, double goldWorth, bool changesPay)
     {
         var outcome = plan.Outcome;
         var worth = honorWorth * outcome.Honor;
         if (changesPay)
         {
-            worth -= curseCost * outcome.Curses;
+            if (outcome.Curses > 0)
+                worth += _value.Add(_curse).Worth(goldWorth) * outcome.Curses;
             foreach (var card in outcome.LeftGame)
-                worth += _value.Remove(SimCard.Fresh(card.original, IsCurse(card))).Worth(goldWorth);
+                worth += _value.Remove(card.original).Worth(goldWorth);
         }
         return outcome.Won || outcome.Honor > 0 ? worth : 0;
     }
 
     private double PurchaseWorth(CardModel card, double goldWorth)
     {
-        return _value.Add(SimCard.Fresh(card.original, IsCurse(card))).Worth(goldWorth);
+        return _value.Add(card.original).Worth(goldWorth);
     }
 
     /// <summary>What one honor point is worth: a share of the best level-up it pays for, plus a little for the score.</summary>
     private double HonorWorth(List<CardModel> owned)
     {
         var best = 0.0;
-        var seen = new HashSet<CardEntity>();
         foreach (var card in owned)
         {
-            if (card.levelupCardEntity is not { } up || !seen.Add(card.original))
-                continue;
-            var gain = _value.Replace(SimCard.Fresh(card.original, false), SimCard.Fresh(up, false)).Score / (card.cardLevel.Value + 1);
-            best = Math.Max(best, gain);
+            if (card.levelupCardEntity is not null)
+                best = Math.Max(best, _value.Levelup(card.original).Score / (card.cardLevel.Value + 1));
         }
-        return 0.5 * best + 0.002;
+        return HonorShare * best + HonorScoreWorth;
     }
 
     /// <summary>Gold builds the deck early and is worth nothing once the boss must be fought.</summary>
-    private double GoldWorth(int turn) => 0.03 * Math.Max(0, 14 - turn) / 14.0;
+    private static double GoldWorth(int turn) => GoldWeight * Math.Max(0, GoldHorizonTurn - turn) / GoldHorizonTurn;
 
     private Foe BossFoe()
     {
@@ -196,9 +210,13 @@ public sealed partial class BattleBot
         var plans = _context.battleFieldModel.CardSlot.Values.Select(PlanBattle).ToList();
         if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } boss)
             return boss;
-        if (_plan.Enemy is { } planned && plans.FirstOrDefault(p => p.Enemy == planned && (p.Outcome.Won || p.Outcome.Honor > 0)) is { } same)
+        if (_plan.Enemy is { } planned && plans.FirstOrDefault(p => p.Enemy == planned && !p.Enemy.isBoss && (p.Outcome.Won || p.Outcome.Honor > 0)) is { } same)
             return same;
-        return plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor);
+        if (plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } win)
+            return win;
+        if (_gamble && plans.FirstOrDefault(p => p.Enemy.isBoss) is { } hope)
+            return hope with { Plays = hope.Plays.Where(step => step.Card.effectList.Any(e => e.effect == Effect.DRAW_CARD && e.selectedAction == ActionList.Battle)).ToList() };
+        return null;
     }
 
     /// <summary>The next card to play in a battle: the plan's next step, planning again after cards were drawn.</summary>
@@ -219,53 +237,63 @@ public sealed partial class BattleBot
         return null;
     }
 
-    /// <summary>The enemy to fight with the cards as they lie now, read from the real totals.</summary>
+    /// <summary>
+    /// The enemy to fight with the cards as they lie now, read from the real totals: the boss when it
+    /// falls, else the planned enemy when it falls, else the best other win, else the planned enemy
+    /// for its consolation honor.
+    /// </summary>
     private EnemyCardModel? BattleTarget()
     {
-        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        _live.Load(Hand, _context.playerDiscardModel.CardList, _curse);
         var (physical, magic) = _live.Totals();
-        // The prediction starts from the same totals the rules computed; if they ever differ, trust only plain fights.
+        // The prediction starts from the totals the rules computed; should they ever differ, trust only plain fights.
         var trusted = physical == Data.PhysicalAttack.Value && magic == Data.MagicAttack.Value;
-        EnemyCardModel? best = null;
-        var bestHonor = -1;
+        var planned = _battle?.Enemy ?? _plan.Enemy;
+        EnemyCardModel? other = null;
+        EnemyCardModel? consolation = null;
+        var otherScore = int.MinValue;
         foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
         {
             _trial.CopyFrom(_live);
             var outcome = _trial.Fight(new Foe(enemy));
-            var won = trusted ? outcome.Won : enemy.effectList.Count == 0 && Data.PhysicalAttack.Value + Data.MagicAttack.Value >= enemy.life.Value;
+            var won = trusted
+                ? outcome.Won
+                : enemy.effectList.Count == 0 && Data.PhysicalAttack.Value + Data.MagicAttack.Value >= enemy.life.Value;
             if (enemy.isBoss)
             {
                 if (won)
                     return enemy;
                 continue;
             }
-            var honor = won ? outcome.Honor + 1000 : outcome.Honor;
-            if (!won && (honor <= 0 || enemy != _plan.Enemy))
-                continue;
-            if (honor > bestHonor || (honor == bestHonor && enemy == _plan.Enemy))
+            if (enemy == planned && won)
+                return enemy;
+            if (won)
             {
-                best = enemy;
-                bestHonor = honor;
+                var score = outcome.Honor - 2 * outcome.Curses - outcome.LeftGame.Count;
+                if (score > otherScore)
+                {
+                    other = enemy;
+                    otherScore = score;
+                }
             }
+            else if (enemy == planned && trusted && outcome.Honor > 0)
+                consolation = enemy;
         }
-        return best;
+        return other ?? consolation;
     }
 
     /// <summary>The cards to play against one enemy and the battle they give, searched over which cards to play and which hero carries which weapon.</summary>
     private BattlePlan PlanBattle(EnemyCardModel enemy)
     {
         var foe = new Foe(enemy);
-        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        _live.Load(Hand, _context.playerDiscardModel.CardList, _curse);
         var n = _live.Count;
         Span<bool> include = stackalloc bool[n];
-        var optional = 0;
         for (var i = 0; i < n; i++)
         {
             ref var card = ref _live.Cards[i];
-            if (card.Played || card.Curse || card.Type == CardType.WEAPON_CARD)
-                continue;
-            include[i] = card.Type == CardType.HERO_CARD || card.Attack != 0 || HasBattleEffect(card.Effects);
-            optional++;
+            if (!card.Played && !card.Curse && card.Type != CardType.WEAPON_CARD)
+                include[i] = card.Type == CardType.HERO_CARD || card.Attack != 0 || card.Acts(ActionList.Battle);
         }
         Span<int> assign = stackalloc int[n];
         var best = Search(foe, include, assign);
@@ -306,7 +334,7 @@ public sealed partial class BattleBot
                 ref var card = ref _live.Cards[i];
                 if (card.Played || card.Model is null)
                     continue;
-                var draws = HasBattleEffect(card.Effects, Effect.DRAW_CARD);
+                var draws = card.Draws > 0;
                 var take = stage switch
                 {
                     0 => include[i] && draws,
@@ -326,12 +354,13 @@ public sealed partial class BattleBot
         for (var i = 0; i < _live.Count; i++)
         {
             ref var card = ref _live.Cards[i];
-            if (!card.Played && (include[i] || card.Type == CardType.WEAPON_CARD) && HasBattleEffect(card.Effects, Effect.ADD_CURSE_CARD_DECK_TOP))
+            if (!card.Played && (include[i] || card.Type == CardType.WEAPON_CARD) && card.CursesOnPlay > 0)
                 return true;
         }
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (double Score, Fight Outcome) Search(in Foe foe, ReadOnlySpan<bool> include, Span<int> assign)
     {
         var n = _live.Count;
@@ -364,7 +393,7 @@ public sealed partial class BattleBot
             combos *= h + 1;
         if (combos > 256)
         {
-            // Too many pairings to try them all: the strongest weapons go to the first free heroes.
+            // Too many pairings to try them all: weapons go to heroes in hand order.
             for (var i = 0; i < w && i < h; i++)
                 current[i] = i;
             best = Evaluate(foe, include, weapons[..w], heroes[..h], current);
@@ -406,6 +435,7 @@ public sealed partial class BattleBot
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (double Score, Fight Outcome) Evaluate(in Foe foe, ReadOnlySpan<bool> include, ReadOnlySpan<int> weapons, ReadOnlySpan<int> heroes, ReadOnlySpan<int> assign)
     {
         _trial.CopyFrom(_live);
@@ -433,7 +463,7 @@ public sealed partial class BattleBot
     /// <summary>The gold this hand gives in a purchase when every card that pays is played.</summary>
     private int PotentialGold()
     {
-        _live.Load(Hand, _context.playerDiscardModel.CardList);
+        _live.Load(Hand, _context.playerDiscardModel.CardList, _curse);
         return _live.PlayAllForGold();
     }
 
@@ -456,6 +486,8 @@ public sealed partial class BattleBot
     /// <summary>The market card most worth buying with the gold at hand, if any is worth it.</summary>
     private CardModel? BestPurchase(int gold)
     {
+        if (!_valued)
+            return null;
         CardModel? best = null;
         var bestWorth = 0.0;
         var goldWorth = GoldWorth(Data.Turn.Value);
@@ -473,9 +505,7 @@ public sealed partial class BattleBot
         return best;
     }
 
-    private static bool IsCurse(CardModel card) => card.original == CardEffectExecutor.CurseDefinition();
-
-    private static bool HasBattleEffect(IReadOnlyList<CardEffect> effects) => HasEffect(effects, ActionList.Battle);
+    private bool IsCurse(CardModel card) => card.original == _curse;
 
     private static bool HasEffect(IReadOnlyList<CardEffect> effects, ActionList action)
     {
@@ -512,33 +542,73 @@ public sealed partial class BattleBot
         public int Partner;
         public bool Gone;
 
+        /// <summary>One bit per (action, timing) at which the card has an effect.</summary>
+        public int Moments;
+
+        /// <summary>Cards its battle play draws.</summary>
+        public int Draws;
+
+        /// <summary>Curses its battle play puts on the draw pile.</summary>
+        public int CursesOnPlay;
+
+        public readonly bool Acts(ActionList action) => (Moments & (0xFF << ((int)action * 8))) != 0;
+
+        public readonly bool Acts(ActionList action, EffectTiming timing) => (Moments & Bit(action, timing)) != 0;
+
+        private static int Bit(ActionList action, EffectTiming timing) => 1 << ((int)action * 8 + (int)timing);
+
         /// <summary>The card as it is drawn: its definition's values.</summary>
-        public static SimCard Fresh(CardEntity entity, bool curse) => new()
+        public static SimCard Fresh(CardEntity entity, CardEntity curse)
         {
-            Effects = entity.effectList,
-            Type = entity.cardType,
-            Attribute = entity.cardAttribute,
-            AttackType = entity.attackType,
-            Attack = entity.attackValue,
-            Gold = entity.goldValue,
-            Curse = curse,
-            Partner = -1,
-        };
+            var card = new SimCard
+            {
+                Effects = entity.effectList,
+                Type = entity.cardType,
+                Attribute = entity.cardAttribute,
+                AttackType = entity.attackType,
+                Attack = entity.attackValue,
+                Gold = entity.goldValue,
+                Curse = entity == curse,
+                Partner = -1,
+            };
+            card.Summarise();
+            return card;
+        }
 
         /// <summary>The card as it lies in the hand now.</summary>
-        public static SimCard Live(CardModel card) => new()
+        public static SimCard Live(CardModel model, CardEntity curse)
         {
-            Model = card,
-            Effects = card.effectList,
-            Type = card.cardType.Value,
-            Attribute = card.cardAttribute.Value,
-            AttackType = card.attackType.Value,
-            Attack = card.attackValue.Value,
-            Gold = card.goldValue.Value,
-            Curse = IsCurse(card),
-            Played = card.IsPlayed.Value,
-            Partner = -1,
-        };
+            var card = new SimCard
+            {
+                Model = model,
+                Effects = model.effectList,
+                Type = model.cardType.Value,
+                Attribute = model.cardAttribute.Value,
+                AttackType = model.attackType.Value,
+                Attack = model.attackValue.Value,
+                Gold = model.goldValue.Value,
+                Curse = model.original == curse,
+                Played = model.IsPlayed.Value,
+                Partner = -1,
+            };
+            card.Summarise();
+            return card;
+        }
+
+        private void Summarise()
+        {
+            for (var i = 0; i < Effects.Count; i++)
+            {
+                var effect = Effects[i];
+                Moments |= Bit(effect.selectedAction, effect.timing);
+                if (effect.selectedAction != ActionList.Battle || effect.timing != EffectTiming.PLAY_CARD_THIS)
+                    continue;
+                if (effect.effect == Effect.DRAW_CARD)
+                    Draws += effect.value;
+                else if (effect.effect == Effect.ADD_CURSE_CARD_DECK_TOP)
+                    CursesOnPlay += effect.value;
+            }
+        }
     }
 
     /// <summary>An enemy as the prediction sees it.</summary>
@@ -562,6 +632,7 @@ public sealed partial class BattleBot
             Life = life;
             Honor = honor;
             IsBoss = isBoss;
+            Present = true;
             _effects = effects;
             foreach (var effect in effects)
                 HasPreBattleEffects |= effect.timing == EnemyEffectTiming.PRE_BATTLE;
@@ -571,6 +642,9 @@ public sealed partial class BattleBot
         public int Life { get; }
         public int Honor { get; }
         public bool IsBoss { get; }
+
+        /// <summary>False for the empty foe of plays made before any battle.</summary>
+        public bool Present { get; }
         public IReadOnlyList<EnemyCardEffect> Effects => _effects ?? Array.Empty<EnemyCardEffect>();
         public bool HasPreBattleEffects { get; }
     }
@@ -613,11 +687,11 @@ public sealed partial class BattleBot
             Cards[Count++] = card;
         }
 
-        public void Load(IReadOnlyList<CardModel> hand, IReadOnlyList<CardModel> discard)
+        public void Load(IReadOnlyList<CardModel> hand, IReadOnlyList<CardModel> discard, CardEntity curse)
         {
             Clear();
             foreach (var card in hand)
-                Add(SimCard.Live(card));
+                Add(SimCard.Live(card, curse));
             for (var i = 0; i < hand.Count; i++)
             {
                 if (hand[i].PlayedCard.Value is not { } partner)
@@ -649,6 +723,7 @@ public sealed partial class BattleBot
         }
 
         /// <summary>Plays card <paramref name="i"/> onto the play field, or as a weapon onto hero <paramref name="hero"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Play(int i, int hero, ActionList action = ActionList.Battle)
         {
             Cards[i].Played = true;
@@ -657,11 +732,12 @@ public sealed partial class BattleBot
                 Cards[hero].Partner = i;
                 Cards[i].Partner = hero;
                 // The hero's equip effects wait less than the weapon's own play.
-                RunEffects(hero, EffectTiming.EQUIPED_WEAPON, null, action);
+                RunEffects(hero, EffectTiming.EQUIPED_WEAPON, default, action);
             }
-            RunEffects(i, EffectTiming.PLAY_CARD_THIS, null, action);
+            RunEffects(i, EffectTiming.PLAY_CARD_THIS, default, action);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (int Physical, int Magic) Totals()
         {
             var physical = 0;
@@ -680,12 +756,13 @@ public sealed partial class BattleBot
         }
 
         /// <summary>Plays every card that pays in a purchase (those that raise others first) and returns the gold.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int PlayAllForGold()
         {
             for (var i = 0; i < Count; i++)
             {
                 ref var card = ref Cards[i];
-                if (!card.Played && !card.Curse && HasEffect(card.Effects, ActionList.Purchase))
+                if (!card.Played && !card.Curse && card.Acts(ActionList.Purchase))
                     Play(i, -1, ActionList.Purchase);
             }
             var gold = 0;
@@ -701,6 +778,7 @@ public sealed partial class BattleBot
         }
 
         /// <summary>Plays every hero, the strongest weapons onto the strongest heroes and every magic or item card that adds something.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void PlayAllGreedy()
         {
             for (var i = 0; i < Count; i++)
@@ -735,11 +813,12 @@ public sealed partial class BattleBot
             for (var i = 0; i < Count; i++)
             {
                 ref var card = ref Cards[i];
-                if (!card.Played && !card.Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || HasBattleEffect(card.Effects)))
+                if (!card.Played && !card.Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || card.Acts(ActionList.Battle)))
                     Play(i, -1);
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Fight Fight(in Foe foe)
         {
             Span<bool> played = stackalloc bool[Count];
@@ -752,11 +831,12 @@ public sealed partial class BattleBot
             var (physical, magic) = Totals();
             var enemyCurses = 0;
             List<CardModel>? leftGame = null;
-            foreach (var effect in foe.Effects)
+            var effects = foe.Effects;
+            for (var e = 0; e < effects.Count; e++)
             {
-                if (effect.timing != EnemyEffectTiming.PRE_BATTLE)
+                if (effects[e].timing != EnemyEffectTiming.PRE_BATTLE)
                     continue;
-                ApplyEnemy(effect, magic, ref enemyCurses, ref leftGame);
+                ApplyEnemy(effects[e], magic, ref enemyCurses, ref leftGame);
                 (physical, magic) = Totals();
             }
 
@@ -774,10 +854,10 @@ public sealed partial class BattleBot
                         RunEffects(i, won ? EffectTiming.BATTLE_WIN : EffectTiming.BATTLE_LOSE, foe, ActionList.Battle);
                 }
             }
-            foreach (var effect in foe.Effects)
+            for (var e = 0; e < effects.Count; e++)
             {
-                if (effect.timing == EnemyEffectTiming.POST_BATTLE)
-                    ApplyEnemy(effect, magic, ref enemyCurses, ref leftGame);
+                if (effects[e].timing == EnemyEffectTiming.POST_BATTLE)
+                    ApplyEnemy(effects[e], magic, ref enemyCurses, ref leftGame);
             }
             return new Fight(won, life, physical + magic - foe.Life, Honor, CursesAdded + enemyCurses, leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
         }
@@ -788,8 +868,11 @@ public sealed partial class BattleBot
                 played[i] = Cards[i].Played && !Cards[i].Gone;
         }
 
-        private void RunEffects(int own, EffectTiming timing, Foe? foe, ActionList action)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void RunEffects(int own, EffectTiming timing, in Foe foe, ActionList action)
         {
+            if (!Cards[own].Acts(action, timing))
+                return;
             var effects = Cards[own].Effects;
             for (var e = 0; e < effects.Count; e++)
             {
@@ -799,16 +882,10 @@ public sealed partial class BattleBot
                 switch (effect.effect)
                 {
                     case Effect.ATTACK_VALUE_ADD:
-                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Attack += v, effect.value);
-                        break;
                     case Effect.GOLD_VALUE_ADD:
-                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Gold += v, effect.value);
-                        break;
                     case Effect.GOLD_VALUE_ADD_NUM_OF_ITEM_IN_DISCARD:
-                        ForTargets(effect.target, own, (ref SimCard c, int v) => c.Gold += v, DiscardItems);
-                        break;
                     case Effect.ATTACK_TYPE_CHANGE_TO_MAGIC:
-                        ForTargets(effect.target, own, (ref SimCard c, int _) => c.AttackType = AttackType.MAGIC_ATTACK, 0);
+                        Change(effect, own);
                         break;
                     case Effect.DRAW_CARD:
                         Draws += effect.value;
@@ -823,32 +900,49 @@ public sealed partial class BattleBot
             }
         }
 
-        private delegate void CardAction(ref SimCard card, int value);
-
-        private void ForTargets(EffectTarget target, int own, CardAction action, int value)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Change(CardEffect effect, int own)
         {
-            if (target == EffectTarget.OWN_CARD)
+            if (effect.target == EffectTarget.OWN_CARD)
             {
-                action(ref Cards[own], value);
+                Change(effect, ref Cards[own]);
                 return;
             }
-            CardType type;
-            switch (target)
+            var type = effect.target switch
             {
-                case EffectTarget.HERO_CARD_ALL: type = CardType.HERO_CARD; break;
-                case EffectTarget.WEAPON_CARD_ALL: type = CardType.WEAPON_CARD; break;
-                case EffectTarget.MAGIC_CARD_ALL: type = CardType.MAGIC_CARD; break;
-                case EffectTarget.ITEM_CARD_ALL: type = CardType.ITEM_CARD; break;
-                default: return;
-            }
+                EffectTarget.HERO_CARD_ALL => CardType.HERO_CARD,
+                EffectTarget.WEAPON_CARD_ALL => CardType.WEAPON_CARD,
+                EffectTarget.MAGIC_CARD_ALL => CardType.MAGIC_CARD,
+                EffectTarget.ITEM_CARD_ALL => CardType.ITEM_CARD,
+                _ => (CardType)(-1),
+            };
             for (var i = 0; i < Count; i++)
             {
                 if (!Cards[i].Gone && Cards[i].Type == type)
-                    action(ref Cards[i], value);
+                    Change(effect, ref Cards[i]);
             }
         }
 
-        private bool Holds(EffectCondition condition, int own, Foe? foe)
+        private void Change(CardEffect effect, ref SimCard card)
+        {
+            switch (effect.effect)
+            {
+                case Effect.ATTACK_VALUE_ADD:
+                    card.Attack += effect.value;
+                    break;
+                case Effect.GOLD_VALUE_ADD:
+                    card.Gold += effect.value;
+                    break;
+                case Effect.GOLD_VALUE_ADD_NUM_OF_ITEM_IN_DISCARD:
+                    card.Gold += DiscardItems;
+                    break;
+                case Effect.ATTACK_TYPE_CHANGE_TO_MAGIC:
+                    card.AttackType = AttackType.MAGIC_ATTACK;
+                    break;
+            }
+        }
+
+        private bool Holds(EffectCondition condition, int own, in Foe foe)
         {
             switch (condition)
             {
@@ -859,7 +953,7 @@ public sealed partial class BattleBot
                 case EffectCondition.IF_WIZZARD_WAS_EQUIPPED_THIS:
                     return Cards[own].Partner >= 0 && Cards[Cards[own].Partner].Attribute == CardAttribute.WIZARD;
                 case EffectCondition.IF_ENEMY_IS_DRAGON:
-                    return foe is { Attribute: EnemyCardAttribute.DRAGON };
+                    return foe.Present && foe.Attribute == EnemyCardAttribute.DRAGON;
                 case EffectCondition.IF_HERO_IN_HAND:
                     for (var i = 0; i < Count; i++)
                     {
@@ -872,6 +966,7 @@ public sealed partial class BattleBot
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void ApplyEnemy(EnemyCardEffect effect, int magic, ref int curses, ref List<CardModel>? leftGame)
         {
             if (effect.condition == EnemyEffectCondition.IF_MAGIC_DAMAGE_IS_NOTHING && magic != 0)
@@ -926,6 +1021,7 @@ public sealed partial class BattleBot
             Cards[i].Partner = -1;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int EnemyTargets(EnemyEffectTarget target, Span<int> targets)
         {
             var n = 0;
@@ -982,7 +1078,8 @@ public sealed partial class BattleBot
     {
         private const int Samples = 24;
         private const int Picked = 7;
-        private const double Softness = 3.0;
+        private const double Softness = 5.0;
+        private const int SmallestThinnedDeck = 9;
 
         private SimCard[] _deck = new SimCard[32];
         private int[] _order = new int[32];
@@ -992,11 +1089,21 @@ public sealed partial class BattleBot
         private readonly double[] _baseGold = new double[Samples];
         private readonly HandSim _hand = new();
         private readonly HandSim _gold = new();
+        private readonly Dictionary<CardEntity, Delta> _added = new();
+        private readonly Dictionary<CardEntity, Delta> _removed = new();
+        private readonly Dictionary<CardEntity, Delta> _replaced = new();
         private Foe _boss;
+        private CardEntity? _curse;
+        private bool _withGold;
         private uint _state;
 
-        public void Prepare(List<CardModel> owned, Foe boss, int seed)
+        public void Prepare(List<CardModel> owned, Foe boss, CardEntity curse, bool withGold, int seed)
         {
+            _curse = curse;
+            _withGold = withGold;
+            _added.Clear();
+            _removed.Clear();
+            _replaced.Clear();
             _size = owned.Count;
             if (_deck.Length < _size)
             {
@@ -1006,7 +1113,7 @@ public sealed partial class BattleBot
             var items = 0;
             for (var i = 0; i < _size; i++)
             {
-                _deck[i] = SimCard.Fresh(owned[i].original, IsCurse(owned[i]));
+                _deck[i] = SimCard.Fresh(owned[i].original, _curse);
                 _order[i] = i;
                 if (_deck[i].Type == CardType.ITEM_CARD)
                     items++;
@@ -1031,27 +1138,37 @@ public sealed partial class BattleBot
         }
 
         /// <summary>Buying a card: it joins the deck.</summary>
-        public Delta Add(in SimCard card)
+        public Delta Add(CardEntity entity)
         {
-            var (score, gold) = MeanAgainstBase(card);
+            if (_added.TryGetValue(entity, out var known))
+                return known;
+            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
             var share = 5.0 / (_size + 1);
-            return new Delta(share * score, share * gold);
+            return _added[entity] = new Delta(share * score, share * gold);
         }
 
         /// <summary>Removing a card from the game.</summary>
-        public Delta Remove(in SimCard card)
+        public Delta Remove(CardEntity entity)
         {
             // A deck thinner than a couple of hands draws short hands.
-            if (_size <= 7)
+            if (_size <= SmallestThinnedDeck)
                 return new Delta(-1, -1);
-            var (score, gold) = MeanAgainstBase(card);
+            if (_removed.TryGetValue(entity, out var known))
+                return known;
+            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
             var share = 5.0 / _size;
-            return new Delta(-share * score, -share * gold);
+            return _removed[entity] = new Delta(-share * score, -share * gold);
         }
 
-        /// <summary>A card becoming another (a level-up).</summary>
-        public Delta Replace(in SimCard from, in SimCard to)
+        /// <summary>A card becoming its level-up.</summary>
+        public Delta Levelup(CardEntity entity)
         {
+            if (_replaced.TryGetValue(entity, out var known))
+                return known;
+            if (entity.levelupCardEntity is not { } up)
+                return default;
+            var from = SimCard.Fresh(entity, _curse!);
+            var to = SimCard.Fresh(up, _curse!);
             double score = 0, gold = 0;
             for (var k = 0; k < Samples; k++)
             {
@@ -1061,9 +1178,10 @@ public sealed partial class BattleBot
                 gold += b.Gold - a.Gold;
             }
             var share = 5.0 / _size / Samples;
-            return new Delta(share * score, share * gold);
+            return _replaced[entity] = new Delta(share * score, share * gold);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private (double Score, double Gold) MeanAgainstBase(in SimCard card)
         {
             double score = 0, gold = 0;
@@ -1077,6 +1195,7 @@ public sealed partial class BattleBot
         }
 
         /// <summary>Sample <paramref name="k"/>'s four cards with <paramref name="fifth"/>, plus the cards its draw effects would bring.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private (double Score, double Gold) Evaluate(int k, in SimCard fifth, bool withFifth)
         {
             _hand.Clear();
@@ -1088,14 +1207,18 @@ public sealed partial class BattleBot
             }
             if (withFifth)
                 _hand.Add(fifth);
-            _gold.CopyFrom(_hand);
-            var gold = _gold.PlayAllForGold();
+            var gold = 0;
+            if (_withGold)
+            {
+                _gold.CopyFrom(_hand);
+                gold = _gold.PlayAllForGold();
+            }
 
             var draws = 0;
             for (var i = 0; i < _hand.Count; i++)
             {
                 if (!_hand.Cards[i].Curse)
-                    draws += DrawCount(_hand.Cards[i].Effects);
+                    draws += _hand.Cards[i].Draws;
             }
             for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
             {
@@ -1107,17 +1230,6 @@ public sealed partial class BattleBot
             var fight = _hand.Fight(_boss);
             var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
             return (score, gold);
-        }
-
-        private static int DrawCount(IReadOnlyList<CardEffect> effects)
-        {
-            var n = 0;
-            foreach (var effect in effects)
-            {
-                if (effect.selectedAction == ActionList.Battle && effect.timing == EffectTiming.PLAY_CARD_THIS && effect.effect == Effect.DRAW_CARD)
-                    n += effect.value;
-            }
-            return n;
         }
 
         private int Next(int bound)

@@ -77,6 +77,7 @@ public sealed partial class BattleBot
         $"plan {_plan}; hand [{string.Join(", ", Hand.Select(c => $"{c.cardName.Value}{(c.IsPlayed.Value ? "*" : "")}"))}]; "
         + $"attack {Data.PhysicalAttack.Value}+{Data.MagicAttack.Value}, gold {Data.Gold.Value}; "
         + $"enemies [{string.Join(", ", _context.battleFieldModel.CardSlot.Values.Select(e => $"{e.cardName.Value}:{e.life.Value}"))}]; "
+        + $"market [{string.Join(", ", _context.randomMarketModel.CardList.Select(c => $"{c.cardName.Value}:{c.price.Value}"))}]; honor {Data.HonorPoint.Value}; "
         + $"enemy popup {Visible(_context.enemyDetailPopup.SceneObject)}, detail popup {Visible(_context.cardDetailPopup.SceneObject)}, "
         + $"hand popup {Visible(_context.selectedHandCardPopup.SceneObject)}, pass {Visible(_context.passButtonPresenter.passButton.SceneObject)}";
 
@@ -101,6 +102,9 @@ public sealed partial class BattleBot
 
     private bool ActPurchase()
     {
+        // Too late for a bought card to be drawn: nothing to pay for.
+        if (!_valued)
+            return Pass();
         if (NextPurchasePlay() is { } card)
             return Play((card, null));
         var detail = _context.cardDetailPopup;
