@@ -139,7 +139,9 @@ public sealed partial class GameContext
         if (gameDataModel.SelectedAction == ActionList.Battle && playCardModel.cardType.Value == CardType.WEAPON_CARD)
         {
             var hero = playerHandView.cardPresenterList.Find(p => p.view is not null && p.view == targetCardView)?.model;
-            if (hero is not null && hero.cardType.Value == CardType.HERO_CARD && hero.IsPlayed.Value && hero.PlayedCard.Value is null)
+            // A weapon already equipped stays with its hero: moving it would leave that hero pointing at it.
+            if (hero is not null && hero.cardType.Value == CardType.HERO_CARD && hero.IsPlayed.Value && hero.PlayedCard.Value is null
+                && playCardModel.PlayedCard.Value is null)
             {
                 hero.PlayedCard.Value = playCardModel;
                 playCardModel.PlayedCard.Value = hero;

@@ -162,10 +162,10 @@ public sealed class BattleHost : IDisposable
         Settle();
     }
 
-    /// <summary>Drags a hand card onto another hand card.</summary>
-    public void DropOnto(CardModel card, CardModel target)
+    /// <summary>Drags a hand card onto another hand card, taking it <paramref name="grip"/> away from its centre.</summary>
+    public void DropOnto(CardModel card, CardModel target, Vector2 grip = default)
     {
-        Host.Drag(ViewOf(card).cardBase.SceneObject, ViewOf(target).cardBase.SceneObject);
+        Host.Drag(Host.CenterOf(ViewOf(card).cardBase.SceneObject) + grip, Host.CenterOf(ViewOf(target).cardBase.SceneObject));
         Host.ParkPointer();
         Settle();
     }
