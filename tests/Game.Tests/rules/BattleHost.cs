@@ -101,6 +101,18 @@ public sealed class BattleHost : IDisposable
         return cards;
     }
 
+    /// <summary>Replaces the discard pile (its cards go under the draw pile), top card first.</summary>
+    public List<CardModel> GiveDiscardPile(params CardEntity[] definitions)
+    {
+        var discard = Context.playerDiscardModel;
+        while (discard.Draw() is { } old)
+            Context.playerDeckModel.AddToBottom(old);
+        var cards = definitions.Select(Wired).ToList();
+        for (var i = cards.Count - 1; i >= 0; i--)
+            discard.AddToTop(cards[i]);
+        return cards;
+    }
+
     /// <summary>Puts an enemy into a slot, replacing whoever stood there.</summary>
     public EnemyCardModel PlaceEnemy(EnemyCardEntity definition, int slot = 0)
     {
