@@ -19,7 +19,9 @@ namespace Game.Tests.Rules;
 /// </summary>
 public sealed class BattleHost : IDisposable
 {
-    public BattleHost(int seed = 1, int difficulty = 0, int hero = 0, Action<GameSettingAsset>? settings = null)
+    /// <param name="settings">changes the scenario choice, as the home screen would</param>
+    /// <param name="beforeLoad">runs on the host before the scene loads (stored progress, for one)</param>
+    public BattleHost(int seed = 1, int difficulty = 0, int hero = 0, Action<GameSettingAsset>? settings = null, Action<TestHost>? beforeLoad = null)
     {
         // A loader of its own: a battle changes its settings and shuffles its enemy list in place.
         Host = new TestHost(new TestHostOptions { Seed = seed, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
@@ -31,6 +33,7 @@ public sealed class BattleHost : IDisposable
         asset.InitialHeroID = hero;
         settings?.Invoke(asset);
         Settings = asset;
+        beforeLoad?.Invoke(Host);
         Host.Runtime.Scenes.Register(new BattleScene());
         Host.Runtime.Scenes.LoadNow(BattleScene.SceneName);
         Context = Host.Scene.FindComponent<GameContext>()!;

@@ -141,6 +141,31 @@ public sealed class CardEffectTests
         battle.AssertSound();
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0)]
+    public void Passing_while_an_extinguish_burns_loses_no_other_card(double passAfter)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Item(effects: Play(Effect.DECK_TOP_EXTINGUISH, 0, EffectTarget.NONE)), Cards.Hero(1))[0];
+        var top = battle.GiveDrawPile(Enumerable.Range(5, 7).Select(a => Cards.Hero(a)).ToArray())[0];
+        var owned = battle.OwnedCards().Count();
+        battle.ChooseAction(ActionList.Battle);
+
+        battle.Host.Drag(battle.ViewOf(card).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+        battle.Host.ParkPointer();
+        battle.Host.StepSeconds(passAfter);
+        battle.Host.Click(battle.Context.passButtonPresenter.passButton.SceneObject);
+        battle.Settle();
+
+        // The discard took the drawn card away before it burnt: it stays, and nothing burns in its place.
+        Assert.Equal(2, battle.Data.Turn.Value);
+        Assert.Contains(top, battle.OwnedCards());
+        Assert.Equal(owned, battle.OwnedCards().Count());
+        Assert.Equal(5, battle.Hand.Count);
+        battle.AssertSound();
+    }
+
     [Fact]
     public void Curses_added_by_a_card_lie_on_top_of_the_draw_pile_and_are_drawn_next()
     {
