@@ -193,6 +193,27 @@ public sealed class PlayTests
     }
 
     [Fact]
+    public void Cards_drawn_in_the_draw_phase_cannot_be_played_before_an_action_is_chosen()
+    {
+        using var battle = new BattleHost();
+        battle.Host.RunFastUntil(() => battle.Hand.Count == 5 && battle.Context.playerHandView.cardPresenterList.Count == 5, what: "the first hand");
+        battle.Host.StepSeconds(0.35);
+        Assert.Equal(GamePhase.DrawPhase, battle.Data.Phase.Value);
+        var card = battle.Hand[2];
+
+        battle.Host.Drag(battle.ViewOf(card).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.False(card.IsPlayed.Value);
+        Assert.Equal(3, battle.Context.randomMarketModel.CardList.Count);
+        Assert.True(battle.Context.actionSelectPopup.SceneObject.ActiveSelf);
+        battle.ChooseAction(ActionList.Battle);
+        Assert.All(battle.Hand, c => Assert.True(battle.ViewOf(c).Movable));
+        battle.AssertSound();
+    }
+
+    [Fact]
     public void Undo_returns_to_the_action_choice_until_a_card_is_played()
     {
         using var battle = new BattleHost().AtActionChoice();
