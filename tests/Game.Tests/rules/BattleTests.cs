@@ -44,16 +44,30 @@ public sealed class BattleTests
         Assert.False(popup.battleButton.IsInteractable);
         Assert.False(popup.closeButton.IsInteractable);
         var shown = new List<string>();
+        var heights = new List<float>();
+        var card = popup.enemyCardView.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        var (alpha, blinks) = (card.Alpha, 0);
         battle.Host.RunUntil(() =>
         {
             var text = popup.lifeNoticeText.Text;
             if (text.Length > 0 && (shown.Count == 0 || shown[^1] != text))
                 shown.Add(text);
+            if (text.Length > 0 || heights.Count > 0)
+                heights.Add(popup.lifeNoticeText.Rect.AnchoredPosition.Y);
+            if (alpha == 1f && card.Alpha == 0f)
+                blinks++;
+            alpha = card.Alpha;
             return popup.successBattlePopup.SceneObject.ActiveSelf || popup.failBattlePopup.SceneObject.ActiveSelf;
         });
         battle.Settle();
 
         Assert.Equal(notices, shown);
+        // Each hit rises from 100 to 180 and blinks the card twice.
+        Assert.Equal(100f, heights[0]);
+        Assert.Equal(180f, heights.Max(), 3);
+        if (notices.Length == 1)
+            Assert.Equal(2, blinks);
+        Assert.Equal("", popup.lifeNoticeText.Text);
         Assert.Equal(defeated, popup.successBattlePopup.SceneObject.ActiveSelf);
         Assert.Equal(!defeated, popup.failBattlePopup.SceneObject.ActiveSelf);
         Assert.Equal(defeated ? 0f : 1f, popup.enemyCardView.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);

@@ -98,6 +98,28 @@ public sealed class TurnFlowTests
         battle.AssertSound();
     }
 
+    [Theory]
+    [InlineData(11, 2, 2)]
+    [InlineData(12, 2, 3)]
+    [InlineData(12, 0, 1)]
+    [InlineData(1, 1, 1)]
+    public void An_enemy_dealt_one_at_a_time_gains_the_difficulty_and_one_more_after_turn_11(int turn, int difficulty, int bonus)
+    {
+        using var battle = new BattleHost(difficulty: difficulty).AtActionChoice();
+        var field = battle.Context.battleFieldModel;
+        field.Remove(field.CardSlot[2]);
+        battle.Data.Turn.Value = turn;
+        var next = battle.Data.EnemyCardList!.CardList[battle.Data.EnemyCounter.Value];
+
+        battle.Context.AddNextEnemy();
+
+        Assert.Equal(next.life + bonus, field.CardSlot[2].life.Value);
+        Assert.Equal(4, battle.Data.EnemyCounter.Value);
+        battle.Settle();
+        Assert.Equal((next.life + bonus).ToString(), battle.Context.battleFieldView.CardSlot[2].view!._lifeText.Text);
+        battle.AssertSound();
+    }
+
     [Fact]
     public void Passing_every_turn_loses_the_game_in_the_discard_phase_of_turn_24()
     {
