@@ -5,6 +5,7 @@ using App.Commands;
 ICommand[] commands =
 [
     new PlayCommand(),
+    new TourCommand(),
 ];
 
 try

@@ -3,12 +3,12 @@ using System.IO.Compression;
 
 namespace Engine.Desktop;
 
-/// <summary>Encodes 8-bit RGBA pixels (rows top-down) as an opaque RGB PNG.</summary>
+/// <summary>Encodes 8-bit RGBA pixels (rows top-down, straight alpha) as a PNG, opaque RGB unless the alpha is kept.</summary>
 public static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static void Write(Stream output, ReadOnlySpan<byte> rgba, int width, int height)
+    public static void Write(Stream output, ReadOnlySpan<byte> rgba, int width, int height, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size");
@@ -17,24 +17,30 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
+        header[9] = (byte)(keepAlpha ? 6 : 2); // RGBA or RGB
+        var channels = keepAlpha ? 4 : 3;
         header[10] = header[11] = header[12] = 0;
         Chunk(output, "IHDR", header);
 
         var data = new MemoryStream();
         using (var z = new ZLibStream(data, CompressionLevel.Fastest, leaveOpen: true))
         {
-            var row = new byte[1 + width * 3];
-            var previous = new byte[width * 3];
-            var current = new byte[width * 3];
+            var row = new byte[1 + width * channels];
+            var previous = new byte[width * channels];
+            var current = new byte[width * channels];
             for (var y = 0; y < height; y++)
             {
                 var source = rgba.Slice(y * width * 4, width * 4);
-                for (var x = 0; x < width; x++)
+                if (keepAlpha)
+                    source.CopyTo(current);
+                else
                 {
-                    current[x * 3] = source[x * 4];
-                    current[x * 3 + 1] = source[x * 4 + 1];
-                    current[x * 3 + 2] = source[x * 4 + 2];
+                    for (var x = 0; x < width; x++)
+                    {
+                        current[x * 3] = source[x * 4];
+                        current[x * 3 + 1] = source[x * 4 + 1];
+                        current[x * 3 + 2] = source[x * 4 + 2];
+                    }
                 }
                 // "Up" filter: flat UI rows repeat, which compresses well at the fastest level.
                 row[0] = 2;

@@ -117,12 +117,12 @@ public sealed partial class SceneRenderer
 
         var rect = obj.Rect.LocalRect;
         var m = obj.Rect.LocalToCanvas;
-        // The noise covers the face once per ~600 units; the seed picks where in the tile it starts.
+        // The noise tile spans about 260 units, a few holes across a card; the seed picks where in the tile it starts.
         var seed = (uint)dissolve.NoiseSeed * 2654435761u;
         var u0 = (seed & 0xFFFF) / 65536f;
         var v0 = ((seed >> 16) & 0xFFFF) / 65536f;
-        var du = rect.Width / 600f;
-        var dv = rect.Height / 600f;
+        var du = rect.Width / 260f;
+        var dv = rect.Height / 260f;
         var white = XnaColor.White;
         _list.AddEffectQuad(
             Vertex(m, rect.XMin, rect.YMax, white, u0, v0),

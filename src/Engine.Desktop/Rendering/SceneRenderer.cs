@@ -6,7 +6,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>What the last frame cost the renderer.</summary>
-public readonly record struct RenderStats(int DrawCalls, int Quads, int Items, int Segments);
+public readonly record struct RenderStats(int DrawCalls, int Quads, int Items, int Segments, double BuildMilliseconds, double SubmitMilliseconds);
 
 /// <summary>
 /// Draws the active scene's tree into the letterboxed canvas: a walk in sibling order collects every
@@ -56,15 +56,19 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene? scene, Letterbox box)
     {
         _box = box;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         DropFullAtlases();
         Build(scene);
+        var built = System.Diagnostics.Stopwatch.GetTimestamp();
         var pp = _device.PresentationParameters;
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var clear = pp.DepthStencilFormat == DepthFormat.Depth24Stencil8 ? ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer : ClearOptions.Target;
         _device.Clear(clear, BarColor, 1f, 0);
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(box.X, box.Y, box.Width, box.Height);
         var calls = Submit();
-        LastFrame = new RenderStats(calls, _list.QuadCount, _list.ItemCount, _list.SegmentCount);
+        var end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame = new RenderStats(calls, _list.QuadCount, _list.ItemCount, _list.SegmentCount,
+            System.Diagnostics.Stopwatch.GetElapsedTime(start, built).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(built, end).TotalMilliseconds);
     }
 
     /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
