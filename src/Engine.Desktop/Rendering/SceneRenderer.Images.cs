@@ -27,16 +27,16 @@ public sealed partial class SceneRenderer
         switch (image.Kind)
         {
             case ImageKind.Simple when image.Sprite is { } sprite:
-                if (_sprites.TryGetSlot(sprite, out var slot))
-                    AddSpriteQuad(slot, m, rect, full, fill, sprite.Width, sprite.Height, image.PreserveAspect, top, bottom);
+                if (_sprites.TryGetRegion(sprite, out var region))
+                    AddSpriteQuad(region, m, rect, full, fill, sprite.Width, sprite.Height, image.PreserveAspect, top, bottom);
                 break;
             case ImageKind.Sliced when image.Sprite is { } sliced:
-                if (!_sprites.TryGetSlot(sliced, out var slicedSlot))
+                if (!_sprites.TryGetRegion(sliced, out var slicedRegion))
                     break;
                 if (sliced.Border == default)
-                    AddSpriteQuad(slicedSlot, m, rect, full, fill, sliced.Width, sliced.Height, false, top, bottom);
+                    AddSpriteQuad(slicedRegion, m, rect, full, fill, sliced.Width, sliced.Height, false, top, bottom);
                 else
-                    AddNineSlice(slicedSlot, m, NineSlice.ForSprite(rect, sliced.Width, sliced.Height, sliced.Border), rect, top, bottom);
+                    AddNineSlice(slicedRegion, m, NineSlice.ForSprite(rect, sliced.Width, sliced.Height, sliced.Border), rect, top, bottom);
                 break;
             case ImageKind.RoundedRect:
                 AddShape(m, rect, image.CornerRadius, image.OutlineWidth, hasOutline, outline, top, bottom);
@@ -52,7 +52,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>A picture stretched over the rectangle, cut at the fill amount, or fitted to keep its aspect.</summary>
-    private void AddSpriteQuad(int slot, in Matrix3x2 m, Rect rect, Rect full, float fill, int width, int height, bool preserveAspect, XnaColor top, XnaColor bottom)
+    private void AddSpriteQuad(in AtlasRegion region, in Matrix3x2 m, Rect rect, Rect full, float fill, int width, int height, bool preserveAspect, XnaColor top, XnaColor bottom)
     {
         if (preserveAspect && width > 0 && height > 0)
         {
@@ -69,7 +69,7 @@ public sealed partial class SceneRenderer
         }
         var colorTop = ColorAt(full, rect.YMax, top, bottom);
         var colorBottom = ColorAt(full, rect.YMin, top, bottom);
-        AddQuad(slot, m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, 0f, 0f, fill, 1f, colorTop, colorBottom);
+        AddQuad(region.Slot, m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, region.U0, region.V0, region.U(fill), region.V1, colorTop, colorBottom);
     }
 
     /// <summary>
@@ -95,7 +95,7 @@ public sealed partial class SceneRenderer
     {
         if (float.IsPositiveInfinity(radius))
         {
-            AddQuad(_discSlot, m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, top, bottom);
+            AddQuad(_disc.Slot, m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, _disc.U0, _disc.V0, _disc.U1, _disc.V1, top, bottom);
             return;
         }
         // Below about half a pixel a rounded corner cannot be seen; a plain quad is cheaper.
@@ -104,10 +104,10 @@ public sealed partial class SceneRenderer
             AddPlainQuad(m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, top, bottom);
             return;
         }
-        AddNineSlice(_discSlot, m, NineSlice.ForRoundedRect(rect, radius), rect, top, bottom);
+        AddNineSlice(_disc, m, NineSlice.ForRoundedRect(rect, radius), rect, top, bottom);
     }
 
-    private void AddNineSlice(int slot, in Matrix3x2 m, in NineSlice grid, Rect rect, XnaColor top, XnaColor bottom)
+    private void AddNineSlice(in AtlasRegion region, in Matrix3x2 m, in NineSlice grid, Rect rect, XnaColor top, XnaColor bottom)
     {
         for (var row = 0; row < 3; row++)
         {
@@ -123,13 +123,13 @@ public sealed partial class SceneRenderer
                 var x1 = grid.X(col + 1);
                 if (x1 - x0 <= 0f)
                     continue;
-                AddQuad(slot, m, x0, y0, x1, y1, grid.U(col), grid.V(row + 1), grid.U(col + 1), grid.V(row), cTop, cBottom);
+                AddQuad(region.Slot, m, x0, y0, x1, y1, region.U(grid.U(col)), region.V(grid.V(row + 1)), region.U(grid.U(col + 1)), region.V(grid.V(row)), cTop, cBottom);
             }
         }
     }
 
     private void AddPlainQuad(in Matrix3x2 m, float x0, float y0, float x1, float y1, XnaColor top, XnaColor bottom) =>
-        AddQuad(_discSlot, m, x0, y0, x1, y1, DiscCentre, DiscCentre, DiscCentre, DiscCentre, top, bottom);
+        AddQuad(_disc.Slot, m, x0, y0, x1, y1, _disc.CentreU, _disc.CentreV, _disc.CentreU, _disc.CentreV, top, bottom);
 
     /// <summary>One quad from local (x0, y0) bottom-left to (x1, y1) top-right; (u0, v0) is the texture's top-left.</summary>
     private void AddQuad(int slot, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, XnaColor top, XnaColor bottom) =>

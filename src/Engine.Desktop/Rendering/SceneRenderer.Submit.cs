@@ -145,7 +145,7 @@ public sealed partial class SceneRenderer
         }
         _device.BlendState = BlendState.AlphaBlend;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _basic.Texture = _disc;
+        _basic.Texture = _textures[_disc.Slot];
         for (var band = 0; band < 2; band++)
         {
             _device.DepthStencilState = StencilEqual(segment.StencilBase + band);
@@ -167,7 +167,7 @@ public sealed partial class SceneRenderer
         _device.BlendState = _additive;
         _device.DepthStencilState = StencilEqual(segment.StencilBase);
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _basic.Texture = _disc;
+        _basic.Texture = _textures[_disc.Slot];
         _basic.CurrentTechnique.Passes[0].Apply();
         calls += Draw(range.EffectQuad, segment.EffectQuadCount);
         return calls;
@@ -176,6 +176,7 @@ public sealed partial class SceneRenderer
     private int DrawBatches(in SegmentRange range, Effect effect)
     {
         var calls = 0;
+        var applied = false;
         for (var b = range.FirstBatch; b < range.FirstBatch + range.BatchCount; b++)
         {
             var batch = _batches[b];
@@ -183,11 +184,13 @@ public sealed partial class SceneRenderer
             if (texture is null || texture.IsDisposed)
                 continue;
             _device.SamplerStates[0] = _textures.Wraps(batch.Texture) ? SamplerState.LinearWrap : SamplerState.LinearClamp;
-            if (effect is BasicEffect basic)
-                basic.Texture = texture;
-            else if (effect is AlphaTestEffect test)
-                test.Texture = texture;
-            effect.CurrentTechnique.Passes[0].Apply();
+            if (!applied)
+            {
+                // Shader and constants once per run; between batches only the bound texture changes.
+                effect.CurrentTechnique.Passes[0].Apply();
+                applied = true;
+            }
+            _device.Textures[0] = texture;
             calls += Draw(batch.FirstQuad, batch.QuadCount);
         }
         return calls;
@@ -205,6 +208,22 @@ public sealed partial class SceneRenderer
             calls++;
         }
         return calls;
+    }
+
+    /// <summary>The last frame's runs and batches, one line per run (for the tour's measuring report).</summary>
+    public string DescribeBatches()
+    {
+        var b = new System.Text.StringBuilder();
+        var segments = _list.Segments;
+        foreach (var range in _ranges)
+        {
+            var segment = segments[range.Segment];
+            b.Append(segment.Kind).Append(':');
+            for (var i = range.FirstBatch; i < range.FirstBatch + range.BatchCount; i++)
+                b.Append(' ').Append(_batches[i].Texture).Append('x').Append(_batches[i].QuadCount);
+            b.AppendLine();
+        }
+        return b.ToString();
     }
 
     /// <summary>Lays the quads out in draw order (each segment's effect quads, then its items by batching order) and groups batches.</summary>

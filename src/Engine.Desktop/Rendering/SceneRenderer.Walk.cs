@@ -154,28 +154,30 @@ public sealed partial class SceneRenderer
         var clear = XnaColor.Transparent;
         var top = rect.YMax;
         var bottom = rect.YMin;
-        const float c = DiscCentre;
+        var c = _disc.CentreU;
+        var cv = _disc.CentreV;
         // Two ramps: transparent to bright, bright to transparent.
         _list.AddEffectQuad(
-            Vertex(m, centre - width + slant, top, clear, c, c),
-            Vertex(m, centre + slant, top, peak, c, c),
-            Vertex(m, centre - width - slant, bottom, clear, c, c),
-            Vertex(m, centre - slant, bottom, peak, c, c));
+            Vertex(m, centre - width + slant, top, clear, c, cv),
+            Vertex(m, centre + slant, top, peak, c, cv),
+            Vertex(m, centre - width - slant, bottom, clear, c, cv),
+            Vertex(m, centre - slant, bottom, peak, c, cv));
         _list.AddEffectQuad(
-            Vertex(m, centre + slant, top, peak, c, c),
-            Vertex(m, centre + width + slant, top, clear, c, c),
-            Vertex(m, centre - slant, bottom, peak, c, c),
-            Vertex(m, centre + width - slant, bottom, clear, c, c));
+            Vertex(m, centre + slant, top, peak, c, cv),
+            Vertex(m, centre + width + slant, top, clear, c, cv),
+            Vertex(m, centre - slant, bottom, peak, c, cv),
+            Vertex(m, centre + width - slant, bottom, clear, c, cv));
     }
 
     private void AddEffectFill(in Matrix3x2 m, Rect rect, XnaColor color)
     {
-        const float c = DiscCentre;
+        var c = _disc.CentreU;
+        var cv = _disc.CentreV;
         _list.AddEffectQuad(
-            Vertex(m, rect.XMin, rect.YMax, color, c, c),
-            Vertex(m, rect.XMax, rect.YMax, color, c, c),
-            Vertex(m, rect.XMin, rect.YMin, color, c, c),
-            Vertex(m, rect.XMax, rect.YMin, color, c, c));
+            Vertex(m, rect.XMin, rect.YMax, color, c, cv),
+            Vertex(m, rect.XMax, rect.YMax, color, c, cv),
+            Vertex(m, rect.XMin, rect.YMin, color, c, cv),
+            Vertex(m, rect.XMax, rect.YMin, color, c, cv));
     }
 
     private void PrewarmTree(SceneObject obj)
@@ -190,9 +192,6 @@ public sealed partial class SceneRenderer
     }
 
     private static int ToByte(float t) => (int)Math.Clamp(MathF.Round(t * 255f), 0f, 255f);
-
-    /// <summary>The texture coordinate of the disc's centre, where it is opaque white: plain fills sample it.</summary>
-    private const float DiscCentre = 0.5f;
 
     internal static XnaColor Premultiply(Engine.UI.Color color, float alpha)
     {

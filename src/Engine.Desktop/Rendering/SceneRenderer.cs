@@ -22,22 +22,22 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextureTable _textures = new();
     private readonly DrawList _list = new();
+    private readonly SpriteAtlas _atlas;
     private readonly SpriteTextures _sprites;
-    private readonly Texture2D _disc;
     private readonly Texture2D _noise;
-    private readonly int _discSlot;
-    private readonly int _noiseSlot;
+    private readonly AtlasRegion _disc;
     private Letterbox _box;
 
     public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         _device = device;
         _fonts = fonts;
-        _sprites = new SpriteTextures(device, _textures);
-        _disc = CreateDisc(device, 256);
-        _discSlot = _textures.Add(_disc);
+        _atlas = new SpriteAtlas(device, _textures);
+        _sprites = new SpriteTextures(device, _textures, _atlas);
+        // The disc shares the pictures' page, so shapes and card art batch together.
+        _disc = _atlas.Add(ProceduralTextures.Disc(256), 256, 256)!.Value;
         _noise = CreateTexture(device, 128, ProceduralTextures.Noise(128));
-        _noiseSlot = _textures.Add(_noise, wrap: true);
+        _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
         CreateGpuState();
     }
@@ -83,35 +83,16 @@ public sealed partial class SceneRenderer : IDisposable
     {
         DisposeGpuState();
         _sprites.Dispose();
-        _disc.Dispose();
+        _atlas.Dispose();
         _noise.Dispose();
     }
 
     private void DropFullAtlases()
     {
-        foreach (var face in _fonts.Faces)
-        {
-            if (face.AtlasPages <= MaxAtlasPages)
-                continue;
-            foreach (var atlas in face.System.Atlases)
-                atlas.Texture?.Dispose();
-            face.ResetAtlases();
-            _textures.DropFontSlots();
-        }
-    }
-
-    private static Texture2D CreateDisc(GraphicsDevice device, int size)
-    {
-        var texture = new Texture2D(device, size, size, mipmap: true, SurfaceFormat.Color);
-        var pixels = ProceduralTextures.Disc(size);
-        int w = size, h = size;
-        texture.SetData(0, null, pixels, 0, pixels.Length);
-        for (var level = 1; level < texture.LevelCount; level++)
-        {
-            pixels = ProceduralTextures.HalfSize(pixels, w, h, out w, out h);
-            texture.SetData(level, null, pixels, 0, pixels.Length);
-        }
-        return texture;
+        if (_fonts.AtlasPages <= MaxAtlasPages)
+            return;
+        _textures.DropFontSlots();
+        _fonts.ResetAtlases();
     }
 
     private static Texture2D CreateTexture(GraphicsDevice device, int size, byte[] pixels)

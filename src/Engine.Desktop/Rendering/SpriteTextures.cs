@@ -5,33 +5,34 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Turns sprites into textures on first draw and keeps them in the sprite's host slot. Pictures get a
-/// mipmap chain, so a card drawn small stays smooth instead of shimmering.
+/// Turns sprites into textures on first draw and keeps where they landed in the sprite's host slot.
+/// Pictures go into the shared atlas (or, when too large for it, a texture of their own); either way
+/// they get a mipmap chain, so a card drawn small stays smooth instead of shimmering.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly TextureTable _table;
+    private readonly SpriteAtlas _atlas;
     private readonly List<Texture2D> _owned = new();
 
-    public SpriteTextures(GraphicsDevice device, TextureTable table)
+    public SpriteTextures(GraphicsDevice device, TextureTable table, SpriteAtlas atlas)
     {
         _device = device;
         _table = table;
+        _atlas = atlas;
     }
 
-    /// <summary>The slot of the sprite's texture; false when its picture cannot be read (reported once).</summary>
-    public bool TryGetSlot(Sprite sprite, out int slot)
+    /// <summary>Where the sprite's picture is; false when it cannot be read (reported once).</summary>
+    public bool TryGetRegion(Sprite sprite, out AtlasRegion region)
     {
-        if (sprite.HostData is Entry entry && entry.Device == _device)
+        if (sprite.HostData is not Entry entry || entry.Device != _device)
         {
-            slot = entry.Slot;
-            return slot >= 0;
+            entry = Load(sprite);
+            sprite.HostData = entry;
         }
-        entry = Load(sprite);
-        sprite.HostData = entry;
-        slot = entry.Slot;
-        return slot >= 0;
+        region = entry.Region;
+        return entry.Loaded;
     }
 
     public void Dispose()
@@ -46,23 +47,23 @@ public sealed class SpriteTextures : IDisposable
         try
         {
             using var loaded = Texture2D.FromFile(_device, sprite.FilePath, DefaultColorProcessors.PremultiplyAlpha);
-            var texture = WithMipmaps(loaded);
+            var pixels = new byte[loaded.Width * loaded.Height * 4];
+            loaded.GetData(pixels);
+            if (_atlas.Add(pixels, loaded.Width, loaded.Height) is { } region)
+                return new Entry(_device, region, true);
+            var texture = WithMipmaps(pixels, loaded.Width, loaded.Height);
             _owned.Add(texture);
-            return new Entry(_device, _table.Add(texture));
+            return new Entry(_device, AtlasRegion.Whole(_table.Add(texture)), true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Error($"picture could not be loaded: {sprite.FilePath} ({e.Message})");
-            return new Entry(_device, -1);
+            return new Entry(_device, default, false);
         }
     }
 
-    private Texture2D WithMipmaps(Texture2D source)
+    private Texture2D WithMipmaps(byte[] pixels, int width, int height)
     {
-        var width = source.Width;
-        var height = source.Height;
-        var pixels = new byte[width * height * 4];
-        source.GetData(pixels);
         var texture = new Texture2D(_device, width, height, mipmap: true, SurfaceFormat.Color);
         texture.SetData(0, null, pixels, 0, pixels.Length);
         for (var level = 1; level < texture.LevelCount; level++)
@@ -73,5 +74,5 @@ public sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    private sealed record Entry(GraphicsDevice Device, int Slot);
+    private sealed record Entry(GraphicsDevice Device, AtlasRegion Region, bool Loaded);
 }

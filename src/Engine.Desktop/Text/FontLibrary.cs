@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.UI;
+using FontStashSharp;
 
 namespace Engine.Desktop.Text;
 
@@ -13,6 +14,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public const string Bold = "bold";
 
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    private readonly FontFace[] _list;
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private string? _lastName;
     private FontFace? _lastFace;
@@ -21,6 +23,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         foreach (var face in faces)
             _faces[face.Name] = face;
+        _list = _faces.Values.ToArray();
+        ShareAtlas();
         Default = _faces.TryGetValue(Regular, out var regular) ? regular : _faces.Values.FirstOrDefault()
             ?? throw new ArgumentException("a font library needs at least one face", nameof(faces));
     }
@@ -33,7 +37,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontFace Default { get; }
 
-    public IEnumerable<FontFace> Faces => _faces.Values;
+    /// <summary>Every face; a list, so the per-frame walk over it allocates nothing.</summary>
+    public IReadOnlyList<FontFace> Faces => _list;
 
     /// <summary>The face a label names; an unknown name draws in the default face and is reported once.</summary>
     public FontFace Resolve(string? name)
@@ -53,9 +58,49 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return face;
     }
 
+    /// <summary>Glyph atlas pages in use by the face that uses the most.</summary>
+    public int AtlasPages
+    {
+        get
+        {
+            var pages = 0;
+            for (var i = 0; i < _list.Length; i++)
+                pages = Math.Max(pages, _list[i].AtlasPages);
+            return pages;
+        }
+    }
+
+    /// <summary>Drops every glyph of every face (their pages go) and starts one shared page again.</summary>
+    public void ResetAtlases()
+    {
+        var textures = new HashSet<Microsoft.Xna.Framework.Graphics.Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var face in _list)
+        {
+            foreach (var atlas in face.System.Atlases)
+                if (atlas.Texture is { } t)
+                    textures.Add(t);
+            face.ResetAtlases();
+        }
+        foreach (var texture in textures)
+            texture.Dispose();
+        ShareAtlas();
+    }
+
     public float Measure(ReadOnlySpan<char> text, float fontSize, string? font) => Resolve(font).Measure(text, fontSize);
 
     public FontMetrics Metrics(float fontSize, string? font) => Resolve(font).Metrics(fontSize);
+
+    /// <summary>
+    /// All faces start filling one atlas page, so regular and bold text on a screen share a texture
+    /// and batch together; a face that fills it goes on in pages of its own.
+    /// </summary>
+    private void ShareAtlas()
+    {
+        var first = _list[0].System;
+        var atlas = new FontAtlas(first.TextureWidth, first.TextureHeight, 512, null);
+        foreach (var face in _list)
+            face.System.SetFontAtlas(atlas);
+    }
 
     public void Dispose()
     {
