@@ -59,6 +59,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     private static SoundEffect DecodeOgg(string file)
     {
+        var (pcm, rate, channels) = DecodeOggPcm(file);
+        return new SoundEffect(pcm, rate, channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+    }
+
+    /// <summary>An OGG Vorbis file as interleaved 16-bit little-endian PCM.</summary>
+    internal static (byte[] Pcm, int SampleRate, int Channels) DecodeOggPcm(string file)
+    {
         using var reader = new VorbisReader(file);
         if (reader.Channels is not (1 or 2))
             throw new InvalidDataException($"{reader.Channels} channels: only mono and stereo play");
@@ -73,7 +80,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         var pcm = new byte[samples.Count * 2];
         for (var i = 0; i < samples.Count; i++)
             BitConverter.TryWriteBytes(pcm.AsSpan(i * 2), samples[i]);
-        return new SoundEffect(pcm, reader.SampleRate, reader.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        return (pcm, reader.SampleRate, reader.Channels);
     }
 
     private sealed class Clip(SoundEffect sound) : IAudioClip
