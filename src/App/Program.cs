@@ -7,6 +7,7 @@ ICommand[] commands =
     new PlayCommand(),
     new SimulateCommand(),
     new ValidateCommand(),
+    new TourCommand(),
 ];
 
 try
