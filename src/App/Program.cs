@@ -8,6 +8,7 @@ ICommand[] commands =
     new SimulateCommand(),
     new ValidateCommand(),
     new TourCommand(),
+    new BattleCommand(),
 ];
 
 try
