@@ -104,9 +104,13 @@ public sealed partial class DesktopHost
                 runtime.BackRequested = true;
             TrackScreenSize();
 
-            var mouse = Mouse.GetState();
-            var pressed = _host._latch.Next(mouse.LeftButton == ButtonState.Pressed);
-            runtime.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), pressed);
+            // A driven run (the tour) scripts the pointer itself; the desk's mouse must not interfere.
+            if (_options.Driver is null)
+            {
+                var mouse = Mouse.GetState();
+                var pressed = _host._latch.Next(mouse.LeftButton == ButtonState.Pressed);
+                runtime.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), pressed);
+            }
 
             _options.Driver?.BeforeFrame(_host);
             var delta = _options.FixedFrameTime ?? (gameTime.ElapsedGameTime > MaxFrameTime ? MaxFrameTime : gameTime.ElapsedGameTime);

@@ -168,8 +168,8 @@ public static class BattleTour
 
     private static void RemoveCardHalfway()
     {
-        Click(C.selectedHandCardPopup.buttonList[0]);
-        H.StepSeconds(0.9);
+        H.Click(C.selectedHandCardPopup.buttonList[0].SceneObject);
+        H.StepSeconds(0.55);
     }
 
     private static void LevelUpHalfway()
