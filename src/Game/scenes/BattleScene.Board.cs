@@ -37,6 +37,8 @@ public sealed partial class BattleScene
         // Piles at the sides; the draw pile leans left, the discard pile right.
         context.playerDeckView = Pile(board, "DeckView", -PileX);
         context.playerDiscardView = Pile(board, "DiscardView", PileX);
+        PileCount(board, "deck count", -PileX, context.playerDeckModel);
+        PileCount(board, "discard count", PileX, context.playerDiscardModel);
 
         // The play field drop area, shown only while a playable card is dragged; over the piles so it takes the drop.
         var playField = Ui.Panel(board, "PlayField", new Vector2(0, -250), new Vector2(1040, 520), Color.FromHex("#F2C14E22"), 30f);
@@ -59,6 +61,18 @@ public sealed partial class BattleScene
         slot.OutlineColor = Palette.Gold.WithAlpha(0.35f);
         slot.RaycastTarget = false;
         return pile.AddComponent<DeckView>();
+    }
+
+    /// <summary>The number of cards in a pile, under it: the stack of backs alone is hard to count.</summary>
+    private static void PileCount(SceneObject board, string name, float x, Vosk.Models.DeckModel pile)
+    {
+        var badge = Ui.Panel(board, name, new Vector2(x, PileY - 100), new Vector2(84, 40), Palette.PanelTop, 20f);
+        badge.OutlineWidth = 2f;
+        badge.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        badge.RaycastTarget = false;
+        var label = Ui.Text(badge.SceneObject, "value", Vector2.Zero, new Vector2(80, 38), 26f, Palette.Parchment, bold: true);
+        label.Text = "0";
+        badge.SceneObject.AddComponent<PileCountLabel>().Bind(pile, label);
     }
 
     private static void BuildHud(SceneObject board, GameContext context)
