@@ -25,6 +25,7 @@ public sealed partial class DesktopHost
         private long _frameStart;
         private long _allocStart;
         private double _tickMilliseconds;
+        private double _cpuStart;
 
         public HostGame(DesktopHost host, DesktopHostOptions options)
         {
@@ -113,6 +114,7 @@ public sealed partial class DesktopHost
 
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
             _frameStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadCpuClock.Now();
             runtime.Tick(delta);
             _host._audio?.Update((float)delta.TotalSeconds);
             _tickMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
@@ -135,9 +137,10 @@ public sealed partial class DesktopHost
             {
             }
             var elapsed = Stopwatch.GetElapsedTime(_frameStart);
+            var cpu = (ThreadCpuClock.Now() - _cpuStart) * 1000.0;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             var stats = renderer.LastFrame;
-            _host.LastFrame = new FrameStats(elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
+            _host.LastFrame = new FrameStats(cpu, elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
                 _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds);
             _host.Capture.OnFrameDrawn(GraphicsDevice);
             _options.Driver?.AfterDraw(_host);

@@ -143,14 +143,17 @@ public sealed class TourRunner : IFrameDriver
     private string BuildReport(DesktopHost host)
     {
         var cpu = _measured.Select(f => f.CpuMilliseconds).Order().ToArray();
+        var wall = _measured.Select(f => f.WallMilliseconds).Order().ToArray();
         var alloc = _measured.Sum(f => f.AllocatedBytes);
         var allocating = _measured.Count(f => f.AllocatedBytes > 0);
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.AppendLine(inv, $"measured {_measured.Count} frames of \"{(_steps.Count > 0 ? _steps[0].Name : "")}\" at {host.WindowSize.Width}x{host.WindowSize.Height}");
         b.AppendLine(inv, $"cold start to first frame: {host.ColdStart?.TotalMilliseconds:F0} ms");
-        b.AppendLine(inv, $"cpu per frame (tick + draw submission): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
-        b.AppendLine(inv, $"  of which: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
+        var clock = ThreadCpuClock.IsThreadTime ? "main thread CPU time" : "wall time (no thread clock here)";
+        b.AppendLine(inv, $"cpu per frame (tick + draw submission, {clock}): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
+        b.AppendLine(inv, $"wall time of the same: mean {wall.Average():F3} ms, median {Percentile(wall, 0.5):F3} ms, p95 {Percentile(wall, 0.95):F3} ms");
+        b.AppendLine(inv, $"  wall parts: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
         b.AppendLine(inv, $"managed allocation: {alloc / (double)_measured.Count:F1} B per frame ({allocating} of {_measured.Count} frames allocated), gen0 collections {GC.CollectionCount(0) - _gcBefore}");
         b.AppendLine(inv, $"draw calls per frame: mean {_measured.Average(f => f.DrawCalls):F1}, max {_measured.Max(f => f.DrawCalls)}; quads {_measured.Average(f => f.Quads):F0}, items {_measured.Average(f => f.Items):F0}");
         b.Append("batches by run (texture slot x quads):\n").Append(host.Renderer?.DescribeBatches());
