@@ -94,6 +94,10 @@ public sealed partial class DesktopHost
 
         protected override void Update(GameTime gameTime)
         {
+            // The frame's cost is counted from here: input, the engine tick and the draw submission.
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _frameStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadCpuClock.Now();
             base.Update(gameTime);
             var runtime = _host.Runtime;
             var keys = Keyboard.GetState();
@@ -112,12 +116,10 @@ public sealed partial class DesktopHost
             _options.Driver?.BeforeFrame(_host);
             var delta = _options.FixedFrameTime ?? (gameTime.ElapsedGameTime > MaxFrameTime ? MaxFrameTime : gameTime.ElapsedGameTime);
 
-            _allocStart = GC.GetAllocatedBytesForCurrentThread();
-            _frameStart = Stopwatch.GetTimestamp();
-            _cpuStart = ThreadCpuClock.Now();
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(delta);
             _host._audio?.Update((float)delta.TotalSeconds);
-            _tickMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+            _tickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         }
 
         protected override void Draw(GameTime gameTime)

@@ -151,7 +151,7 @@ public sealed class TourRunner : IFrameDriver
         b.AppendLine(inv, $"measured {_measured.Count} frames of \"{(_steps.Count > 0 ? _steps[0].Name : "")}\" at {host.WindowSize.Width}x{host.WindowSize.Height}");
         b.AppendLine(inv, $"cold start to first frame: {host.ColdStart?.TotalMilliseconds:F0} ms");
         var clock = ThreadCpuClock.IsThreadTime ? "main thread CPU time" : "wall time (no thread clock here)";
-        b.AppendLine(inv, $"cpu per frame (tick + draw submission, {clock}): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
+        b.AppendLine(inv, $"cpu per frame (input + engine tick + draw submission, {clock}): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
         b.AppendLine(inv, $"wall time of the same: mean {wall.Average():F3} ms, median {Percentile(wall, 0.5):F3} ms, p95 {Percentile(wall, 0.95):F3} ms");
         b.AppendLine(inv, $"  wall parts: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
         b.AppendLine(inv, $"managed allocation: {alloc / (double)_measured.Count:F1} B per frame ({allocating} of {_measured.Count} frames allocated), gen0 collections {GC.CollectionCount(0) - _gcBefore}");
