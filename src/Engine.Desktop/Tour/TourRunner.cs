@@ -135,7 +135,17 @@ public sealed class TourRunner : IFrameDriver
         if (host.WindowSize != _firstSize)
             host.Resize(_firstSize.Width, _firstSize.Height);
         if (_steps.Count > 0)
-            _steps[0].SetUp(host.Runtime);
+        {
+            try
+            {
+                _steps[0].SetUp(host.Runtime);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"tour step {_steps[0].Name} failed to set up for measuring: {e}");
+                Failures++;
+            }
+        }
         _framesLeft = WarmUpFrames;
         _phase = Phase.WarmingUp;
     }
