@@ -5,7 +5,10 @@ using App.Commands;
 ICommand[] commands =
 [
     new PlayCommand(),
+    new SimulateCommand(),
+    new ValidateCommand(),
     new TourCommand(),
+    new BattleCommand(),
 ];
 
 try

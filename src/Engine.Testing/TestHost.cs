@@ -51,6 +51,25 @@ public sealed class TestHost : IDisposable
     private Vector2 _pointer;
     private bool _pressed;
     private bool _disposed;
+    private readonly bool _attached;
+
+    /// <summary>
+    /// Drives a runtime that something else owns (the desktop host during a screenshot tour): the same
+    /// frames and gestures, but disposing it leaves the runtime, its log and its data folder alone.
+    /// </summary>
+    public static TestHost Attach(Runtime runtime, TimeSpan? frameStep = null) => new(runtime, frameStep ?? TimeSpan.FromSeconds(1.0 / 60.0));
+
+    private TestHost(Runtime runtime, TimeSpan step)
+    {
+        _step = step;
+        _attached = true;
+        Runtime = runtime;
+        LogCapture = new MemoryLogSink();
+        Audio = runtime.Audio as SilentAudioPlayer ?? new SilentAudioPlayer();
+        UrlOpener = runtime.UrlOpener as RecordingUrlOpener ?? new RecordingUrlOpener();
+        LocalClock = runtime.LocalClock as ManualLocalClock ?? new ManualLocalClock(runtime.LocalClock.Now);
+        _pointer = new Vector2(-1000, -1000);
+    }
 
     public TestHost(TestHostOptions? options = null)
     {
@@ -121,6 +140,34 @@ public sealed class TestHost : IDisposable
         Runtime.Tick(delta);
     }
 
+    /// <summary>
+    /// Runs one frame that lasts exactly until the next timer or tween end is due (at most
+    /// <paramref name="longest"/>), so flows advance as fast as the CPU allows while every frame
+    /// boundary the game relies on still happens. Returns the game time stepped.
+    /// </summary>
+    public TimeSpan StepToNextEvent(TimeSpan longest)
+    {
+        var next = Runtime.NextScheduledEvent() ?? longest;
+        if (next > longest)
+            next = longest;
+        StepBy(next);
+        return next;
+    }
+
+    /// <summary>Like <see cref="RunUntil"/>, but each frame jumps to the next scheduled event (at most a second when nothing is scheduled).</summary>
+    public void RunFastUntil(Func<bool> condition, double limitSeconds = 600, string? what = null)
+    {
+        var longest = TimeSpan.FromSeconds(1);
+        var end = Runtime.Clock.Elapsed + TimeSpan.FromSeconds(limitSeconds);
+        var frames = 0;
+        while (!condition())
+        {
+            if (Runtime.Clock.Elapsed >= end || ++frames > 10_000_000)
+                throw new HeadlessRunException($"{what ?? "condition"} did not hold within {limitSeconds} s of game time");
+            StepToNextEvent(longest);
+        }
+    }
+
     /// <summary>Runs frames for at least <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(double seconds)
     {
@@ -160,6 +207,13 @@ public sealed class TestHost : IDisposable
     // the button for whole frames, as a real mouse is only seen once per frame.
 
     public Vector2 CenterOf(SceneObject obj) => obj.Rect.LocalToCanvasPoint(obj.Rect.LocalRect.Center);
+
+    /// <summary>Moves the pointer off the canvas without running a frame, as a hand taken off the mouse.</summary>
+    public void ParkPointer()
+    {
+        if (!_pressed)
+            _pointer = new Vector2(-1000, -1000);
+    }
 
     public void MoveTo(Vector2 canvas, int frames = 1)
     {
@@ -240,6 +294,8 @@ public sealed class TestHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        if (_attached)
+            return;
         try
         {
             Runtime.Dispose();

@@ -178,7 +178,7 @@ public sealed class Runtime : IDisposable
         Scenes.UpdateFrame();
         Frames.CheckConditions();
         SyncContext.Pump();
-        Tweens.Update(DeltaTime);
+        Tweens.Update();
         SyncContext.Pump();
         BackRequested = false;
     }

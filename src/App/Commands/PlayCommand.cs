@@ -1,5 +1,4 @@
 using Engine.Desktop;
-using Engine.Desktop.Demo;
 
 namespace App.Commands;
 
@@ -16,8 +15,8 @@ public sealed class PlayCommand : ICommand
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Settings = settings.Settings,
-            // Until the home screen exists, the window opens on the demonstration scene.
-            Boot = DemoScene.Load,
+            // Until the home screen exists, the game opens on a standard battle.
+            Boot = runtime => GameBoot.StartBattle(runtime),
         });
         return host.Run();
     }

@@ -19,6 +19,8 @@ public sealed class TourCommand : ICommand
         new("landscape", _ => { }, 20) { WindowSize = (1200, 700) },
         new("narrow", _ => { }, 20) { WindowSize = (480, 1000) },
         new("small", _ => { }, 20) { WindowSize = (405, 720) },
+        .. BattleTour.Steps("en"),
+        .. BattleTour.Steps("ja"),
     ];
 
     public string Name => "tour";

@@ -26,6 +26,7 @@ public sealed class ResourceLoader
     private static ResourceLoader? s_default;
 
     private readonly ConcurrentDictionary<(string Path, Type Type), object> _cache = new();
+    private readonly ConcurrentDictionary<(string Path, Type Type), bool> _exists = new();
     private readonly object _loadGate = new();
     private readonly HashSet<(string, Type)> _loading = new();
 
@@ -88,8 +89,9 @@ public sealed class ResourceLoader
         }
     }
 
-    /// <summary>True when a file for the path and type exists (no parsing).</summary>
-    public bool Exists(Type type, string path) => FindFile(type, Normalise(path)) is not null;
+    /// <summary>True when a file for the path and type exists (no parsing). Answers are cached: assets do not change while the game runs.</summary>
+    public bool Exists(Type type, string path) =>
+        _exists.GetOrAdd((Normalise(path), type), static (key, self) => self.FindFile(key.Type, key.Path) is not null, this);
 
     /// <summary>Every path below <paramref name="folder"/> with the given file extension (for checks and tools).</summary>
     public IEnumerable<string> List(string folder, string extension)

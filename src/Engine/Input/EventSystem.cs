@@ -24,6 +24,8 @@ public sealed class EventSystem
     private Vector2 _lastPosition;
     private bool _wasPressed;
     private bool _hasPosition;
+    private SceneObject? _lastHit;
+    private int _lastVersion = int.MinValue;
 
     internal EventSystem(Runtime runtime) => _runtime = runtime;
 
@@ -84,7 +86,14 @@ public sealed class EventSystem
         e.Delta = _position - _lastPosition;
         e.Position = _position;
         e.CanvasPosition = _runtime.Viewport.ScreenToCanvas(_position);
-        var hit = Raycast(e.CanvasPosition);
+        // A resting pointer over an unchanged scene hits what it hit last frame; only hover can differ
+        // then, when something moves under it, and that waits for the pointer or the tree to change.
+        var version = _runtime.Scenes.ActiveScene?.HierarchyVersion ?? -1;
+        var still = !_pressed && !_wasPressed && e.Delta == Vector2.Zero && version == _lastVersion && _lastHit is not { IsDestroyed: true };
+        var onCanvas = _runtime.Viewport.IsOnCanvas(_position);
+        var hit = !onCanvas ? null : still ? _lastHit : Raycast(e.CanvasPosition);
+        _lastHit = hit;
+        _lastVersion = version;
         UpdateHover(hit);
 
         if (_pressed && !_wasPressed)

@@ -14,7 +14,8 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        // One temporary name per file: a write cut off by a crash leaves at most one stale copy, which the next write replaces.
+        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + ".tmp");
         try
         {
             using (var stream = OpenPrivate(temp))
@@ -23,6 +24,7 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
+            FlushFolder(folder);
         }
         catch
         {
@@ -40,6 +42,32 @@ public static class AtomicFile
             target = $"{path}.corrupt-{now:yyyyMMdd-HHmmss-fff}-{n++}";
         File.Move(path, target);
         return target;
+    }
+
+    /// <summary>Makes the rename itself durable: without it a power cut can bring the old file back.</summary>
+    private static void FlushFolder(string folder)
+    {
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+            return;
+        var fd = Native.open(folder, Native.O_RDONLY);
+        if (fd < 0)
+            return;
+        Native.fsync(fd);
+        Native.close(fd);
+    }
+
+    private static class Native
+    {
+        public const int O_RDONLY = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
     }
 
     private static FileStream OpenPrivate(string path)

@@ -75,21 +75,27 @@ public sealed class PlayerPrefsStore
     {
         if (_path is null || !File.Exists(_path))
             return;
-        byte[] bytes;
+        string problem;
         try
         {
-            bytes = File.ReadAllBytes(_path);
+            if (TryParse(File.ReadAllBytes(_path), _values, out problem))
+                return;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"preferences could not be read ({e.Message}); starting empty");
-            return;
+            problem = e.Message;
         }
-        if (TryParse(bytes, _values, out var problem))
-            return;
         _values.Clear();
-        var kept = AtomicFile.KeepAside(_path, _now());
-        Log.Error($"preferences file is unreadable ({problem}); kept as {Path.GetFileName(kept)}, starting empty");
+        // Whatever could not be read is kept beside the new file, so the next save destroys nothing.
+        try
+        {
+            var kept = AtomicFile.KeepAside(_path, _now());
+            Log.Error($"preferences file is unreadable ({problem}); kept as {Path.GetFileName(kept)}, starting empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences file is unreadable ({problem}) and could not be kept aside ({e.Message}); starting empty");
+        }
     }
 
     /// <summary>Parses the file format; never throws.</summary>

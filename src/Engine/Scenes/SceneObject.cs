@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.UI;
+using R3;
 
 namespace Engine.Scenes;
 
@@ -13,6 +14,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private List<IDisposable>? _disposables;
+    private Subject<Unit>? _destroyed;
     private bool _activeSelf = true;
 
     public SceneObject(string name = "Object")
@@ -137,7 +139,11 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Makes a child object, optionally with a rectangle size.</summary>
+    /// <summary>Notifies once when the object is destroyed, then completes.</summary>
+    public Observable<Unit> OnDestroyAsObservable() =>
+        IsDestroyed ? Observable.Return(Unit.Default) : _destroyed ??= new Subject<Unit>();
+
+    /// <summary>Makes a child object.</summary>
     public SceneObject CreateChild(string name)
     {
         var child = new SceneObject(name);
@@ -380,6 +386,13 @@ public sealed class SceneObject
                 }
             }
             _disposables = null;
+        }
+        if (_destroyed is not null)
+        {
+            _destroyed.OnNext(Unit.Default);
+            _destroyed.OnCompleted();
+            _destroyed.Dispose();
+            _destroyed = null;
         }
         for (var i = 0; i < _children.Count; i++)
             _children[i].DestroyTree();

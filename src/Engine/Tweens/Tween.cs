@@ -14,11 +14,14 @@ public enum LoopType
 /// <summary>
 /// An animation in game time. A tween reads its start value when its delay has passed (a from-tween
 /// jumps to its given start at once and ends at the value the element had), eases towards its end,
-/// and completes; <see cref="Kill"/> stops it where it stands. Awaiting a tween resumes the awaiting
-/// flow when it completes or is killed.
+/// and completes; <see cref="Kill"/> stops it where it stands. <c>await tween.AsTask()</c> resumes the
+/// awaiting flow when it completes or is killed. (Tweens are not awaitable themselves, so a tween started
+/// without waiting inside an async flow reads as such and draws no warning.)
 /// </summary>
 public abstract class Tween
 {
+    private const double EndTolerance = 1e-4;
+
     private TaskCompletionSource? _done;
     private Action? _onComplete;
     private double _elapsed;
@@ -112,8 +115,6 @@ public abstract class Tween
         return _done.Task;
     }
 
-    public System.Runtime.CompilerServices.TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
-
     /// <summary>False once the element it animates is destroyed; the manager then drops it quietly.</summary>
     internal abstract bool TargetAlive { get; }
 
@@ -121,6 +122,9 @@ public abstract class Tween
     internal bool Advance(double dt)
     {
         _elapsed += dt;
+        // Durations arrive as floats; a frame that lands within a hair of the end finishes the tween.
+        if (_elapsed >= FullDuration - EndTolerance)
+            _elapsed = Math.Max(_elapsed, FullDuration);
         Goto(_elapsed);
         if (_elapsed >= FullDuration)
         {

@@ -11,6 +11,7 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _active = new();
     private readonly Timing.GameClock _clock;
+    private double _lastUpdate;
 
     public TweenManager(Timing.GameClock clock) => _clock = clock;
 
@@ -39,9 +40,12 @@ public sealed class TweenManager
 
     public Sequence Sequence() => Add(new Sequence());
 
-    internal void Update(float dt)
+    internal void Update()
     {
+        // Steps come from the clock's ticks, so rounding never piles up over a long tween.
         var now = _clock.Elapsed.TotalSeconds;
+        var dt = now - _lastUpdate;
+        _lastUpdate = now;
         var count = _active.Count;
         var removed = false;
         for (var i = 0; i < count; i++)

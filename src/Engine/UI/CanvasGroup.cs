@@ -42,28 +42,17 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Whether every group up the tree lets pointer events through to this object.</summary>
-    public static bool AllowsRaycasts(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o.Group is { } g && g.Enabled)
-            {
-                if (!g.BlocksRaycasts)
-                    return false;
-                if (g.IgnoreParentGroups)
-                    break;
-            }
-        }
-        return true;
-    }
+    public static bool AllowsRaycasts(SceneObject obj) => AllGroupsAllow(obj, static g => g.BlocksRaycasts);
 
-    public static bool AllowsInteraction(SceneObject obj)
+    public static bool AllowsInteraction(SceneObject obj) => AllGroupsAllow(obj, static g => g.Interactable);
+
+    private static bool AllGroupsAllow(SceneObject obj, Func<CanvasGroup, bool> allows)
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
             if (o.Group is { } g && g.Enabled)
             {
-                if (!g.Interactable)
+                if (!allows(g))
                     return false;
                 if (g.IgnoreParentGroups)
                     break;

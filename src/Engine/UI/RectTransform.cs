@@ -218,6 +218,13 @@ public sealed class RectTransform
         return Vector2.Lerp(min, max, _pivot);
     }
 
+    /// <summary>Width factor of a turn about an in-plane axis; exactly 0 when edge-on, so it is never hit.</summary>
+    private static float Foreshortening(float degrees)
+    {
+        var f = MathF.Cos(degrees * (MathF.PI / 180f));
+        return MathF.Abs(f) < 1e-5f ? 0f : f;
+    }
+
     private void Refresh()
     {
         if (!_dirty)
@@ -227,8 +234,8 @@ public sealed class RectTransform
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 
         var position = AnchorReference() + _anchoredPosition;
-        var fx = MathF.Cos(_euler.Y * (MathF.PI / 180f));
-        var fy = MathF.Cos(_euler.X * (MathF.PI / 180f));
+        var fx = Foreshortening(_euler.Y);
+        var fy = Foreshortening(_euler.X);
         var local = Matrix3x2.CreateScale(_scale.X * fx, _scale.Y * fy)
                     * Matrix3x2.CreateRotation(_euler.Z * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(position);

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Testing;
+using Engine.UI;
+using Vosk.CardEffects;
+using Vosk.Contexts;
+using Vosk.Entities;
+using Vosk.Models;
+using Vosk.Presenter;
+using Vosk.Views;
+
+namespace Vosk.Bot;
+
+/// <summary>
+/// Plays a battle through the same gestures a player uses: clicks on the action buttons, drags of
+/// hand cards onto the play field or onto a hero, taps on enemies and market buttons, clicks in the
+/// popups. It plays sensibly: it fights what it can defeat (the boss first), buys the strongest card
+/// it can pay for, removes curses and weak cards, and levels heroes up.
+/// </summary>
+public sealed partial class BattleBot
+{
+    private readonly TestHost _host;
+    private readonly GameContext _context;
+    private Plan _plan = Plan.None;
+
+    public BattleBot(TestHost host, GameContext context)
+    {
+        _host = host;
+        _context = context;
+    }
+
+    private GameDataModel Data => _context.gameDataModel;
+
+    private IReadOnlyList<CardModel> Hand => _context.playerHandModel.CardList;
+
+    /// <summary>Canvas point inside the play field that no played card covers.</summary>
+    public static readonly Vector2 PlayFieldDropPoint = new(0f, -30f);
+
+    /// <summary>Makes the next move the game waits for; false when there is nothing the bot can do.</summary>
+    public bool Act()
+    {
+        if (Visible(_context.enemyDetailPopup.successBattlePopup.SceneObject))
+            return Click(_context.enemyDetailPopup.successBattlePopupConfarmButton);
+        if (Visible(_context.enemyDetailPopup.failBattlePopup.SceneObject))
+            return Click(_context.enemyDetailPopup.failBattlePopupConfarmButton);
+
+        switch (Data.Phase.Value)
+        {
+            case GamePhase.ActionSelectPhase when Visible(_context.actionSelectPopup.SceneObject):
+                _plan = Choose();
+                Trace?.Invoke($"turn {Data.Turn.Value}: {_plan} | {Describe()}");
+                return Click(_plan.Action switch
+                {
+                    ActionList.Battle => _context.actionSelectPopup.battleButton,
+                    ActionList.Purchase => _context.actionSelectPopup.purchaseButton,
+                    _ => _context.actionSelectPopup.trainingButton,
+                });
+            case GamePhase.ActionPhase:
+                return Data.SelectedAction switch
+                {
+                    ActionList.Battle => ActBattle(),
+                    ActionList.Purchase => ActPurchase(),
+                    _ => ActTraining(),
+                };
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Receives a line per decision (for tuning the bot and the content).</summary>
+    public Action<string>? Trace { get; set; }
+
+    /// <summary>What the bot sees, for error reports.</summary>
+    public string Describe() =>
+        $"plan {_plan}; hand [{string.Join(", ", Hand.Select(c => $"{c.cardName.Value}{(c.IsPlayed.Value ? "*" : "")}"))}]; "
+        + $"attack {Data.PhysicalAttack.Value}+{Data.MagicAttack.Value}, gold {Data.Gold.Value}; "
+        + $"enemies [{string.Join(", ", _context.battleFieldModel.CardSlot.Values.Select(e => $"{e.cardName.Value}:{e.life.Value}"))}]; "
+        + $"enemy popup {Visible(_context.enemyDetailPopup.SceneObject)}, detail popup {Visible(_context.cardDetailPopup.SceneObject)}, "
+        + $"hand popup {Visible(_context.selectedHandCardPopup.SceneObject)}, pass {Visible(_context.passButtonPresenter.passButton.SceneObject)}";
+
+    private bool ActBattle()
+    {
+        if (NextToPlay(ActionList.Battle) is { } step)
+            return Play(step);
+        var popup = _context.enemyDetailPopup;
+        var target = _plan.Enemy is { } planned && _context.battleFieldModel.CardSlot.Values.Contains(planned)
+            ? planned
+            : BestTarget(Data.PhysicalAttack.Value + Data.MagicAttack.Value);
+        if (target is null)
+            return Pass();
+        if (!Visible(popup.SceneObject) || popup.selectedEnemyCardModel != target)
+        {
+            var view = EnemyView(target);
+            return view is not null && Click(view._button);
+        }
+        return popup.battleButton.IsInteractable && Visible(popup.battleButton.SceneObject) && Click(popup.battleButton);
+    }
+
+    private bool ActPurchase()
+    {
+        if (NextToPlay(ActionList.Purchase) is { } step)
+            return Play(step);
+        var detail = _context.cardDetailPopup;
+        var card = BestPurchase(Data.Gold.Value);
+        if (card is null)
+        {
+            if (Visible(detail.SceneObject))
+                return Click(detail.closeButton);
+            return Pass();
+        }
+        if (!Visible(detail.SceneObject) || detail.selectedCardModel != card)
+        {
+            var view = _context.randomMarketView.cardPresenterList.Find(p => p.model == card)?.view;
+            return view is not null && Click(view._purchaseButton);
+        }
+        return detail.purchaseButton.IsInteractable && Click(detail.purchaseButton);
+    }
+
+    private bool ActTraining()
+    {
+        var popup = _context.selectedHandCardPopup;
+        if (!Visible(popup.SceneObject))
+            return false;
+        var index = _plan.HandIndex;
+        if (index < 0 || index >= Hand.Count)
+        {
+            Click(popup.closeButton);
+            return Pass();
+        }
+        return Click(_plan.Levelup ? popup.levelupButtonList[index] : popup.buttonList[index]);
+    }
+
+    private bool Pass()
+    {
+        var pass = _context.passButtonPresenter.passButton;
+        return Visible(pass.SceneObject) && Click(pass);
+    }
+
+    private bool Play((CardModel Card, CardModel? OntoHero) step)
+    {
+        var view = _context.playerHandView.SearchCardView(step.Card);
+        if (view is null || !view.Movable)
+            return false;
+        _played.Add(step.Card);
+        if (step.OntoHero is { } hero && _context.playerHandView.SearchCardView(hero) is { } heroView)
+            _host.Drag(view.cardBase.SceneObject, heroView.cardBase.SceneObject, steps: 3);
+        else
+            _host.Drag(view.cardBase.SceneObject, PlayFieldDropPoint, steps: 3);
+        _host.ParkPointer();
+        return true;
+    }
+
+    private bool Click(Button button) => Click(button.SceneObject);
+
+    private bool Click(SceneObject target)
+    {
+        if (!Visible(target))
+            return false;
+        // Safe clicks drop a second click within 0.3 s, so let that time pass (in one frame) after each one.
+        _host.Click(target);
+        _host.ParkPointer();
+        _host.StepBy(TimeSpan.FromSeconds(0.31));
+        return true;
+    }
+
+    private static bool Visible(SceneObject obj) => obj.ActiveInHierarchy && !obj.IsDestroyed;
+
+    private EnemyCardView? EnemyView(EnemyCardModel enemy)
+    {
+        foreach (var presenter in _context.battleFieldView.CardSlot.Values)
+        {
+            if (presenter.model == enemy)
+                return presenter.view;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Engine.Assets;
+using Engine.Testing;
+using Vosk.Contexts;
+using Vosk.Models;
+using Vosk.Presenter;
+using Vosk.Scenes;
+
+namespace Vosk.Bot;
+
+public sealed record BattleOutcome(bool Won, bool Lost, int Turn, int HonorPoint, int Stars, IReadOnlyList<string> Errors, double GameSeconds);
+
+public sealed class BattleOptions
+{
+    public int Seed { get; init; } = 1;
+
+    public int Difficulty { get; init; }
+
+    public int Hero { get; init; }
+
+    /// <summary>Data folder for file stores; null keeps the stores in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A battle that has not ended after this much game time counts as an error.</summary>
+    public double GameTimeLimitSeconds { get; init; } = 3600;
+
+    /// <summary>Asset loader of the battle (a fresh one when null); battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
+    public ResourceLoader? Resources { get; init; }
+}
+
+/// <summary>Runs one standard battle headless on the real scene, the bot playing it through gestures.</summary>
+public static class BattleRunner
+{
+    public static BattleOutcome Run(BattleOptions options)
+    {
+        using var host = new TestHost(new TestHostOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            FilePrefs = options.DataDirectory is not null,
+            // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
+            Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
+        });
+        var errors = new List<string>();
+        var won = false;
+        var lost = false;
+        var turn = 0;
+        var honor = 0;
+        try
+        {
+            var context = Start(host, options);
+            using var invariants = new BattleInvariants(context);
+            var bot = new BattleBot(host, context);
+            var result = context.resultPopup;
+            var limit = TimeSpan.FromSeconds(options.GameTimeLimitSeconds);
+            var idleActs = 0;
+            while (!result.SceneObject.ActiveSelf)
+            {
+                if (host.Runtime.Clock.Elapsed > limit)
+                {
+                    errors.Add($"the battle did not end within {options.GameTimeLimitSeconds} s of game time (turn {context.gameDataModel.Turn.Value}, {context.gameDataModel.Phase.Value})");
+                    break;
+                }
+                host.RunFastUntil(() => result.SceneObject.ActiveSelf || IsIdle(host), options.GameTimeLimitSeconds);
+                if (result.SceneObject.ActiveSelf)
+                    break;
+                var acted = bot.Act();
+                invariants.Check();
+                idleActs = acted ? 0 : idleActs + 1;
+                if (idleActs > 3)
+                {
+                    errors.Add($"the bot found nothing to do in {context.gameDataModel.Phase.Value} ({context.gameDataModel.SelectedAction}) on turn {context.gameDataModel.Turn.Value}: {bot.Describe()}");
+                    break;
+                }
+                if (!acted)
+                    host.StepSeconds(0.5);
+            }
+            errors.AddRange(invariants.Violations);
+            turn = context.gameDataModel.Turn.Value;
+            honor = context.gameDataModel.HonorPoint.Value;
+            won = result.SceneObject.ActiveSelf && result.winBadge.ActiveSelf;
+            lost = result.SceneObject.ActiveSelf && !won;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.Add(e.ToString());
+        }
+        errors.AddRange(host.TakeErrors());
+        var seconds = host.Runtime.Clock.Elapsed.TotalSeconds;
+        return new BattleOutcome(won, lost, turn, honor, won ? ResultPopupPresenter.StarsFor(turn) : 0, errors, seconds);
+    }
+
+    /// <summary>Loads the battle scene with the settings the options ask for.</summary>
+    public static GameContext Start(TestHost host, BattleOptions options)
+    {
+        var loader = host.Runtime.Resources;
+        var settings = loader.Load<GameSettingAsset>(GameSettingAsset.Path);
+        settings.RestoreAuthoredValues();
+        settings.Difficulty = options.Difficulty;
+        var heroes = loader.Load<Vosk.Entities.CardListEntity>("CardLists/InitialHeroes");
+        if (options.Hero >= 0 && options.Hero < heroes.CardList.Count)
+        {
+            settings.InitialHero = heroes.CardList[options.Hero];
+            settings.InitialHeroID = options.Hero;
+        }
+        host.Runtime.Scenes.Register(new BattleScene());
+        host.Runtime.Scenes.LoadNow(BattleScene.SceneName);
+        return host.Scene.FindComponent<GameContext>() ?? throw new InvalidOperationException("the battle scene has no controller");
+    }
+
+    /// <summary>Nothing is due: the game waits for the player.</summary>
+    public static bool IsIdle(TestHost host) =>
+        host.Runtime.NextScheduledEvent() is null && host.Runtime.SyncContext.PendingCount == 0 && host.Runtime.Frames.PendingCount == 0;
+}

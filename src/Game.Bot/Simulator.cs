@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Assets;
+
+namespace Vosk.Bot;
+
+public sealed class SimulationOptions
+{
+    public int Battles { get; init; } = 100;
+
+    public int Seed { get; init; } = 1;
+
+    public int Difficulty { get; init; }
+
+    public int Hero { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Battles run on this many threads at once, each with its own loop and assets.</summary>
+    public int Threads { get; init; } = 1;
+}
+
+/// <summary>The figures of a simulation run, printed as one JSON object.</summary>
+public sealed record SimulationReport
+{
+    public int battles { get; init; }
+    public int wins { get; init; }
+    public int losses { get; init; }
+    public int errors { get; init; }
+    public int difficulty { get; init; }
+    public int hero { get; init; }
+    public int seed { get; init; }
+    public int threads { get; init; }
+
+    /// <summary>Battles by stars earned, index 0 to 3.</summary>
+    public int[] stars { get; init; } = new int[4];
+
+    [JsonPropertyName("mean_boss_defeat_turn")]
+    public double? meanBossDefeatTurn { get; init; }
+
+    [JsonPropertyName("mean_honor_points")]
+    public double meanHonorPoints { get; init; }
+
+    [JsonPropertyName("battles_per_second")]
+    public double battlesPerSecond { get; init; }
+
+    [JsonPropertyName("mean_game_minutes")]
+    public double meanGameMinutes { get; init; }
+
+    [JsonPropertyName("first_errors")]
+    public string[] firstErrors { get; init; } = [];
+
+    public string ToJson() => JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = false, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull });
+}
+
+/// <summary>Runs many headless battles and sums them up.</summary>
+public static class Simulator
+{
+    public static SimulationReport Run(SimulationOptions options)
+    {
+        var outcomes = new BattleOutcome[options.Battles];
+        var clock = Stopwatch.StartNew();
+        var next = -1;
+        void Worker()
+        {
+            // Each thread has its own assets: a battle shuffles its enemy list in place.
+            var loader = new ResourceLoader(ResourceLoader.DefaultRoot);
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < options.Battles)
+            {
+                var dataDir = options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, $"battle-{i}");
+                outcomes[i] = BattleRunner.Run(new BattleOptions
+                {
+                    Seed = options.Seed + i,
+                    Difficulty = options.Difficulty,
+                    Hero = options.Hero,
+                    DataDirectory = dataDir,
+                    Resources = loader,
+                });
+            }
+        }
+
+        if (options.Threads <= 1)
+            Worker();
+        else
+        {
+            var threads = Enumerable.Range(0, options.Threads).Select(_ => new Thread(Worker) { IsBackground = true }).ToArray();
+            foreach (var t in threads)
+                t.Start();
+            foreach (var t in threads)
+                t.Join();
+        }
+        clock.Stop();
+
+        var stars = new int[4];
+        foreach (var o in outcomes)
+            stars[Math.Clamp(o.Stars, 0, 3)]++;
+        var wins = outcomes.Where(o => o.Won && o.Errors.Count == 0).ToList();
+        return new SimulationReport
+        {
+            battles = options.Battles,
+            wins = outcomes.Count(o => o.Won && o.Errors.Count == 0),
+            losses = outcomes.Count(o => o.Lost && o.Errors.Count == 0),
+            errors = outcomes.Count(o => o.Errors.Count > 0),
+            difficulty = options.Difficulty,
+            hero = options.Hero,
+            seed = options.Seed,
+            threads = Math.Max(1, options.Threads),
+            stars = stars,
+            meanBossDefeatTurn = wins.Count == 0 ? null : Math.Round(wins.Average(o => o.Turn), 2),
+            meanHonorPoints = outcomes.Length == 0 ? 0 : Math.Round(outcomes.Average(o => o.HonorPoint), 2),
+            battlesPerSecond = Math.Round(options.Battles / Math.Max(clock.Elapsed.TotalSeconds, 1e-9), 1),
+            meanGameMinutes = outcomes.Length == 0 ? 0 : Math.Round(outcomes.Average(o => o.GameSeconds) / 60.0, 1),
+            firstErrors = outcomes.Where(o => o.Errors.Count > 0).Take(3).Select(o => o.Errors[0]).ToArray(),
+        };
+    }
+}

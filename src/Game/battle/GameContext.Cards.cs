@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Timing;
+using R3;
+using Vosk.CardEffects;
+using Vosk.Entities;
+using Vosk.Models;
+using Vosk.Views;
+
+namespace Vosk.Contexts;
+
+// The card and enemy operations every scenario shares.
+public sealed partial class GameContext
+{
+    private readonly HashSet<CardModel> _purchased = new();
+
+    /// <summary>Deals enemies into every empty slot while the pool lasts, without difficulty bonus.</summary>
+    public void AddEnemyAllEmptySlot()
+    {
+        var pool = gameDataModel.EnemyCardList;
+        while (pool is not null && battleFieldModel.EmptySlotSize() > 0 && gameDataModel.EnemyCounter.Value < pool.CardList.Count)
+            battleFieldModel.Add(NextEnemy(pool));
+    }
+
+    /// <summary>Deals one enemy with the difficulty added to its life (one more after turn 11).</summary>
+    public void AddNextEnemy()
+    {
+        var pool = gameDataModel.EnemyCardList;
+        if (pool is null || gameDataModel.EnemyCounter.Value >= pool.CardList.Count)
+            return;
+        var enemy = NextEnemy(pool);
+        enemy.life.Value += gameSettingGetter.GetDifficulty();
+        if (gameDataModel.Turn.Value > 11)
+            enemy.life.Value += 1;
+        battleFieldModel.Add(enemy);
+    }
+
+    /// <summary>Puts the boss into slot 1, with three times the difficulty added to its life, and lights its highlight.</summary>
+    public void AddBossEnemy()
+    {
+        if (gameSettingGetter.GetBossEnemy() is not { } boss)
+        {
+            Log.Error("the scenario settings name no boss");
+            return;
+        }
+        var model = CreateEnemy(boss);
+        model.life.Value += 3 * gameSettingGetter.GetDifficulty();
+        battleFieldModel.Add(model, 1);
+        if (battleFieldView.CardSlot.TryGetValue(scenario.EnemySlotSize / 2, out var presenter))
+            presenter.view?.SetBossEffect(true);
+    }
+
+    /// <summary>The definition at the enemy counter, made into a model connected to the detail popup.</summary>
+    public EnemyCardModel NextEnemy(EnemyCardListEntity pool)
+    {
+        var definition = pool.CardList[gameDataModel.EnemyCounter.Value];
+        gameDataModel.EnemyCounter.Value++;
+        return CreateEnemy(definition);
+    }
+
+    public EnemyCardModel CreateEnemy(EnemyCardEntity definition)
+    {
+        var model = new EnemyCardModel(definition);
+        model.OnTapEvent += enemyDetailPopup.Show;
+        return model;
+    }
+
+    public void Discard(CardModel card)
+    {
+        playerHandModel.Remove(card);
+        playerDiscardModel.AddToTop(card);
+    }
+
+    /// <summary>The whole hand, left to right, onto the discard pile: the rightmost card ends on top.</summary>
+    public void DiscardAll()
+    {
+        while (playerHandModel.CardList.Count > 0)
+            Discard(playerHandModel.CardList[0]);
+    }
+
+    /// <summary>
+    /// Buys a market card. A card is bought at most once, and only while it is in the market row: a
+    /// second click during the purchase's first wait must not pay twice.
+    /// </summary>
+    public async Task PurchaseCard(CardModel card)
+    {
+        if (!randomMarketModel.CardList.Contains(card) || !_purchased.Add(card))
+        {
+            Log.Info("purchase refused: the card is not on offer");
+            return;
+        }
+        passButtonPresenter.Hide();
+        await GameTask.Delay(100);
+        cardDetailPopup.Hide();
+        gameDataModel.Gold.Value -= card.price.Value;
+        randomMarketModel.Remove(card);
+        WirePlay(card);
+        cardAnimPopup.EarnCardAndSendDiscardAsync(card, Vector2.Zero, playerDiscardView.Rect.LocalPosition).Forget();
+        playerDiscardModel.AddToTop(card);
+        await GameTask.Delay(500);
+        gameMetrics.CountupPurchaseCard(card);
+        gameDataModel.Phase.Value = GamePhase.DiscardPhase;
+    }
+
+    /// <summary>The play wiring of a deck card: played when dropped on the field, equipped when dropped on a hero.</summary>
+    public void WirePlay(CardModel card)
+    {
+        card.IsPlayed.Where(played => played).Subscribe(_ => PlayCard(card).Forget()).AddTo(this);
+        card.PlayToCardEvent += (played, target) => PlayCardToCard(played, target as CardView).Forget();
+        card.OnBeginDragEvent += ShowPlayableCardArea;
+        card.OnEndDragEvent += HidePlayableCardArea;
+    }
+
+    public async Task PlayCard(CardModel card)
+    {
+        undoButtonPresenter.Hide();
+        await scenario.PlayCard(this, card);
+        PlayCardCount++;
+        gameMetrics.CountupPlayCard(card);
+    }
+
+    public async Task PlayCardToCard(CardModel playCardModel, CardView? targetCardView)
+    {
+        await GameTask.Delay(100);
+        if (gameDataModel.SelectedAction == ActionList.Battle && playCardModel.cardType.Value == CardType.WEAPON_CARD)
+        {
+            var hero = playerHandView.cardPresenterList.Find(p => p.view is not null && p.view == targetCardView)?.model;
+            if (hero is not null && hero.cardType.Value == CardType.HERO_CARD && hero.IsPlayed.Value && hero.PlayedCard.Value is null)
+            {
+                hero.PlayedCard.Value = playCardModel;
+                playCardModel.PlayedCard.Value = hero;
+                playCardModel.IsPlayed.Value = true;
+                foreach (var effect in hero.effectList.ToList())
+                    await effect.ExecuteEffect(this, hero, null, EffectTiming.EQUIPED_WEAPON);
+                PlayCardCount++;
+                gameMetrics.CountupPlayCard(playCardModel);
+            }
+        }
+        if (gameDataModel.SelectedAction != ActionList.Battle)
+            CalcGoldValue();
+        else
+            CalcAttackValue();
+    }
+
+    public void ShowPlayableCardArea(CardModel card)
+    {
+        if (!IsWeaponInBattle(card))
+            playFieldView.ShowPlayField();
+    }
+
+    public void HidePlayableCardArea(CardModel card)
+    {
+        if (!IsWeaponInBattle(card))
+            playFieldView.HidePlayField();
+    }
+
+    /// <summary>In a battle a weapon goes onto a hero, never onto the play field.</summary>
+    private bool IsWeaponInBattle(CardModel card) =>
+        gameDataModel.SelectedAction == ActionList.Battle && card.cardType.Value == CardType.WEAPON_CARD;
+
+    public void CalcAttackValue()
+    {
+        var physical = 0;
+        var magic = 0;
+        foreach (var card in playerHandModel.CardList)
+        {
+            if (!card.IsPlayed.Value)
+                continue;
+            if (card.attackType.Value == AttackType.MAGIC_ATTACK)
+                magic += card.attackValue.Value;
+            else
+                physical += card.attackValue.Value;
+        }
+        gameDataModel.Attack.Value = physical + magic;
+        gameDataModel.PhysicalAttack.Value = physical;
+        gameDataModel.MagicAttack.Value = magic;
+    }
+
+    public void CalcGoldValue()
+    {
+        var gold = 0;
+        foreach (var card in playerHandModel.CardList)
+        {
+            if (card.IsPlayed.Value)
+                gold += card.goldValue.Value;
+        }
+        gameDataModel.Gold.Value = gold;
+    }
+}

@@ -1,0 +1,47 @@
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Vosk.Views;
+
+// The awaitable effects: the dissolve of a card leaving the game and the two halves of a level-up.
+public sealed partial class CardView
+{
+    public async Task DissolveEffect()
+    {
+        _rect.KillTweens();
+        _rootGroup.KillTweens();
+        _rect.TweenAnchorY(_rect.AnchoredPosition.Y + 100f, 0.3f);
+        await _rect.TweenScale(1.3f, 0.3f).AsTask();
+        _rootGroup.TweenAlpha(0f, 1f);
+        var surface = _cardSurface.GetRequiredComponent<DissolveEffect>();
+        var back = _cardBack.GetRequiredComponent<DissolveEffect>();
+        for (var i = 0; i < 100; i++)
+        {
+            surface.Amount = 0.5f + 0.005f * i;
+            back.Amount = 0.5f + 0.005f * i;
+            await GameTask.Delay(10);
+        }
+        _rect.TweenAnchorY(_rect.AnchoredPosition.Y - 100f, 0.3f);
+        await _rect.TweenScale(1f, 0.3f).AsTask();
+    }
+
+    public async Task LevelupBeforeEffect()
+    {
+        _rect.KillTweens();
+        _rect.TweenAnchorY(_rect.AnchoredPosition.Y + 100f, 0.3f);
+        await _rect.TweenScale(1.3f, 0.3f).AsTask();
+        _rect.ShakeRotation(2f, strength: 10f, vibrato: 20, randomness: 90f, fadeOut: true);
+        await GameTask.Delay(1000);
+        await _rect.TweenScale(2f, 1f).SetEase(Ease.InElastic).AsTask();
+    }
+
+    public async Task LevelupAfterEffect()
+    {
+        _rect.KillTweens();
+        await _rect.TweenScale(1.3f, 1f).SetEase(Ease.OutElastic).AsTask();
+        await GameTask.Delay(1000);
+        _rect.TweenAnchorY(_rect.AnchoredPosition.Y - 100f, 0.3f);
+        await _rect.TweenScale(1f, 0.3f).AsTask();
+    }
+}

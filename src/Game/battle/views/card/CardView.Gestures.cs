@@ -1,0 +1,82 @@
+using Engine.Input;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Vosk.Views;
+
+// Press, drag and drop as the event system delivers them to the card under the pointer.
+public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+{
+    public void OnPointerDown(PointerEventData e)
+    {
+        ShowPopup();
+        OnPressStart?.Invoke();
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        HidePopup();
+        OnPressEnd?.Invoke();
+    }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData e)
+    {
+        if (!Movable)
+            return;
+        HidePopup();
+        prevPos = _rect.AnchoredPosition;
+        // Let the pointer see through the card, so what lies under the finger receives the drop.
+        _rootGroup.BlocksRaycasts = false;
+        var dragCopy = cardBase.SceneObject.Clone(SceneObject);
+        dragCopy.Name = "drag copy";
+        dragCopy.GetRequiredComponent<CanvasGroup>().Alpha = 0.5f;
+        dragCopy.Rect.LocalScale = System.Numerics.Vector3.One;
+        copy = dragCopy.Rect;
+        OnBeginDrag?.Invoke();
+    }
+
+    void IDragHandler.OnDrag(PointerEventData e)
+    {
+        if (!Movable || copy is null)
+            return;
+        copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData e)
+    {
+        if (!Movable)
+            return;
+        _rect.AnchoredPosition = prevPos;
+        _rootGroup.BlocksRaycasts = true;
+        copy?.SceneObject.Destroy();
+        copy = null;
+        OnEndDrag?.Invoke();
+    }
+
+    void IDropHandler.OnDrop(PointerEventData e)
+    {
+        if (e.PointerDrag?.GetComponent<CardView>() is { } dragged)
+            dragged.OnPlayCardThis(this);
+        OnDrop?.Invoke();
+    }
+
+    public void ShowPopup()
+    {
+        if (!CanShowPopup)
+            return;
+        SceneObject.SetAsLastSibling();
+        cardBase.KillTweens();
+        PopupGroup.KillTweens();
+        cardBase.TweenScale(1.2f, 0.2f);
+        _popup.SceneObject.SetActive(true);
+        PopupGroup.Alpha = 0f;
+        PopupGroup.TweenAlpha(1f, 0.2f);
+    }
+
+    public void HidePopup()
+    {
+        cardBase.KillTweens();
+        cardBase.TweenScale(1f, 0.1f);
+        _popup.SceneObject.SetActive(false);
+    }
+}

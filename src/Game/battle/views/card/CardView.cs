@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using Halvane.Manager;
+using R3;
+using Vosk.Entities;
+
+namespace Vosk.Views;
+
+/// <summary>
+/// One player card on screen: its face, the detail popup shown while pressed, the purchase button,
+/// the drag and drop gestures by which cards are played, and the dissolve and level-up effects. It
+/// shows values and reports gestures; the presenter binds it to a card model.
+/// </summary>
+public sealed partial class CardView : Component
+{
+    // Elements of the card template.
+    public RectTransform cardBase = null!;
+    public SceneObject _cardSurface = null!;
+    public SceneObject _cardBack = null!;
+    public Label _cardNameText = null!;
+    public Label _cardTypeAndAttributeText = null!;
+    public Label _cardLevelText = null!;
+    public Image _cardIconImage = null!;
+    public SceneObject _goldView = null!;
+    public Label _goldValueText = null!;
+    public SceneObject _attackView = null!;
+    public Image _physicalAttackValueIcon = null!;
+    public Image _magicAttackValueIcon = null!;
+    public Label _attackValueText = null!;
+    public RectTransform _popup = null!;
+    public Label _popupCardNameText = null!;
+    public Label _popupCardEffectText = null!;
+    public Button _purchaseButton = null!;
+    public Label _priceText = null!;
+
+    // Optional chrome: the frame takes the type's colours, the badge the attribute's.
+    public Image? _frameImage;
+    public Image? _attributeBadge;
+
+    /// <summary>Whether the card can be dragged.</summary>
+    public bool Movable = true;
+
+    /// <summary>Whether a press shows the detail popup.</summary>
+    public bool CanShowPopup = true;
+
+    public Camera? UICamera;
+
+    public Vector2 prevPos;
+
+    /// <summary>The drag copy, alive only during a drag.</summary>
+    public RectTransform? copy;
+
+    private RectTransform _rect = null!;
+    private RectTransform? _parentRect;
+    private CanvasGroup _rootGroup = null!;
+
+    public event Action? OnPressStart;
+    public event Action? OnPressEnd;
+    public event Action? OnBeginDrag;
+    public event Action? OnEndDrag;
+    public event Action? OnDrop;
+    public event Action? OnClickPurchaseButton;
+    public event Action? OnPlayFieldThisEvent;
+    public event Action<CardView>? OnPlayCardThisEvent;
+
+    public CanvasGroup RootGroup => _rootGroup;
+
+    public CanvasGroup PopupGroup => _popup.SceneObject.GetRequiredComponent<CanvasGroup>();
+
+    public CanvasGroup BaseGroup => cardBase.SceneObject.GetRequiredComponent<CanvasGroup>();
+
+    protected override void Awake()
+    {
+        UICamera = SceneObject.Scene?.Find("UI Camera")?.GetComponent<Camera>();
+        _rect = Rect;
+        _parentRect = SceneObject.Parent?.Rect;
+        _rootGroup = SceneObject.GetRequiredComponent<CanvasGroup>();
+        _purchaseButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_ =>
+        {
+            Log.Info("Purchase");
+            OnClickPurchaseButton?.Invoke();
+        }).AddTo(this);
+    }
+
+    public void SetCardName(string text)
+    {
+        var name = TextManager.Get(text);
+        _cardNameText.Text = name;
+        _popupCardNameText.Text = name;
+    }
+
+    public void SetCardIcon(Sprite? sprite) => _cardIconImage.Sprite = sprite;
+
+    public void SetCardTypeAndAttribute(CardType type, CardAttribute attribute)
+    {
+        var text = ParseCardTypeToText(type);
+        if (attribute != CardAttribute.NONE)
+            text += "・" + ParseCardAttributeToText(attribute);
+        _cardTypeAndAttributeText.Text = text;
+        if (_frameImage is not null)
+        {
+            var (top, bottom) = Palette.Frame(type);
+            _frameImage.Color = top;
+            _frameImage.GradientBottom = bottom;
+        }
+        if (_attributeBadge is not null)
+        {
+            _attributeBadge.SceneObject.SetActive(attribute != CardAttribute.NONE);
+            _attributeBadge.Color = Palette.Attribute(attribute);
+        }
+    }
+
+    public string ParseCardTypeToText(CardType type) => TextManager.Get(type.ToString());
+
+    public string ParseCardAttributeToText(CardAttribute attribute) => TextManager.Get(attribute.ToString());
+
+    public void SetCardLevel(int level) => _cardLevelText.Text = $"Lv{level + 1}";
+
+    public void SetGoldValue(int value)
+    {
+        _goldView.SetActive(value != 0);
+        _goldValueText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetAttackValue(bool isMagic, int value)
+    {
+        _attackView.SetActive(value != 0);
+        _physicalAttackValueIcon.SceneObject.SetActive(!isMagic);
+        _magicAttackValueIcon.SceneObject.SetActive(isMagic);
+        _attackValueText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetCardEffectText(string text) => _popupCardEffectText.Text = text;
+
+    public void SetCardPrice(int price) => _priceText.Text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void TurnToSurface()
+    {
+        _cardSurface.SetActive(true);
+        _cardBack.SetActive(false);
+    }
+
+    public void TurnToBack()
+    {
+        _cardSurface.SetActive(false);
+        _cardBack.SetActive(true);
+    }
+
+    public void ShowPurchaseButton() => _purchaseButton.SceneObject.SetActive(true);
+
+    public void HidePurchaseButton() => _purchaseButton.SceneObject.SetActive(false);
+
+    public void SetPurchaseButtonInteractable(bool value) => _purchaseButton.Interactable = value;
+
+    /// <summary>Raised by the play field when this card is dropped on it.</summary>
+    public void OnPlayFieldThis() => OnPlayFieldThisEvent?.Invoke();
+
+    /// <summary>Raised by a target card when this card is dropped on it.</summary>
+    public void OnPlayCardThis(CardView target) => OnPlayCardThisEvent?.Invoke(target);
+
+    /// <summary>The point inside the parent rectangle under a screen position, as the UI camera sees it; (0, 0) when it cannot be computed.</summary>
+    public Vector2 GetLocalPosition(Vector2 screenPosition)
+    {
+        if (_parentRect is null)
+            return Vector2.Zero;
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(_parentRect, screenPosition, UICamera, out var local) ? local : Vector2.Zero;
+    }
+}

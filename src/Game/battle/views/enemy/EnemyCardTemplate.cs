@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Vosk.Views;
+
+/// <summary>The enemy card template: 220 x 300, a dark frame with the picture, life and honor badges, and a pulsing boss glow.</summary>
+public static class EnemyCardTemplate
+{
+    public static readonly Vector2 Size = new(220f, 300f);
+
+    public static readonly Template Template = new("EnemyCard", Build);
+
+    public static EnemyCardView Create(SceneObject parent) => Template.Instantiate<EnemyCardView>(parent);
+
+    public static void Build(SceneObject root)
+    {
+        root.Rect.SizeDelta = Size;
+        root.AddComponent<CanvasGroup>();
+        var view = root.AddComponent<EnemyCardView>();
+
+        // Boss glow behind the card: a soft gold halo that breathes.
+        var glow = Ui.Panel(root, "boss glow", Vector2.Zero, Size + new Vector2(44, 44), Palette.Gold.WithAlpha(0.55f), 34f);
+        glow.RaycastTarget = false;
+        glow.SceneObject.AddComponent<BossGlow>();
+        glow.SceneObject.SetActive(false);
+        view._bossParticle = glow.SceneObject;
+
+        var frame = Ui.Panel(root, "frame", Vector2.Zero, Size, Color.FromHex("#3B2F2F"), 18f);
+        frame.GradientBottom = Color.FromHex("#1A1212");
+        frame.OutlineWidth = 3f;
+        frame.OutlineColor = Color.FromHex("#8B6B4A");
+        view._button = frame.SceneObject.AddComponent<Button>();
+
+        var art = Ui.Panel(root, "art back", new Vector2(0, 24), new Vector2(196, 150), Color.FromHex("#E8DCC4"), 10f);
+        art.RaycastTarget = false;
+        var icon = Ui.Node(root, "icon", new Vector2(0, 24), new Vector2(188, 142));
+        view._cardIconImage = icon.AddComponent<Image>();
+        view._cardIconImage.RaycastTarget = false;
+        view._cardIconImage.PreserveAspect = true;
+
+        view._cardNameText = Ui.Text(root, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
+        view._cardNameText.OutlineWidth = 2f;
+        view._cardNameText.AutoSizeMin = 12f;
+        view._rankText = Ui.Text(root, "rank", new Vector2(-62, -64), new Vector2(80, 26), 18f, Palette.Gold, bold: true);
+        view._attributeText = Ui.Text(root, "attribute", new Vector2(42, -64), new Vector2(120, 26), 18f, Palette.Parchment);
+        view._attributeText.AutoSizeMin = 10f;
+        view._effectText = Ui.Text(root, "effect", new Vector2(0, -98), new Vector2(200, 40), 14f, Palette.Parchment);
+        view._effectText.AutoSizeMin = 9f;
+
+        // Life: a red heart-coloured disc, bottom left; honor: a gold shield, bottom right.
+        var life = Ui.Panel(root, "life", new Vector2(-84, -136), new Vector2(62, 62), Color.FromHex("#C0392B"), 31f);
+        life.Kind = ImageKind.Ellipse;
+        life.OutlineWidth = 3f;
+        life.OutlineColor = Palette.Ink;
+        life.RaycastTarget = false;
+        view._lifeText = Ui.Text(life.SceneObject, "value", Vector2.Zero, new Vector2(62, 62), 30f, Palette.White, bold: true);
+        view._lifeText.OutlineWidth = 2f;
+        var honor = Ui.Panel(root, "honor", new Vector2(84, -136), new Vector2(62, 62), Palette.Gold, 14f);
+        honor.OutlineWidth = 3f;
+        honor.OutlineColor = Palette.GoldDark;
+        honor.RaycastTarget = false;
+        view._honorPointText = Ui.Text(honor.SceneObject, "value", Vector2.Zero, new Vector2(62, 62), 30f, Palette.Ink, bold: true);
+    }
+}
+
+/// <summary>Makes the boss highlight breathe while it is shown.</summary>
+public sealed class BossGlow : Component
+{
+    protected override void OnEnable()
+    {
+        Rect.KillTweens();
+        Rect.LocalScale = System.Numerics.Vector3.One;
+        Rect.TweenScale(1.06f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (SceneObject.Graphic is { } g)
+        {
+            g.KillTweens();
+            g.TweenAlpha(0.25f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Rect.KillTweens();
+        SceneObject.Graphic?.KillTweens();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Engine.Assets;
+using Engine.Scenes;
+using Engine.UI;
+using Halvane.Manager;
+using R3;
+using Vosk.Entities;
+
+namespace Vosk.Views;
+
+/// <summary>One enemy on screen: name, picture, attribute, rank, life, honor points, rule text and the boss highlight; a safe tap raises <see cref="OnTapEvent"/>.</summary>
+public sealed class EnemyCardView : Component
+{
+    public Label _cardNameText = null!;
+    public Image _cardIconImage = null!;
+    public Label _attributeText = null!;
+    public Label _lifeText = null!;
+    public Label _honorPointText = null!;
+    public Label _rankText = null!;
+    public Label? _effectText;
+    public Button _button = null!;
+    public SceneObject _bossParticle = null!;
+
+    public event Action? OnTapEvent;
+
+    protected override void Start() =>
+        _button.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_ => OnTapEvent?.Invoke()).AddTo(this);
+
+    public void SetCardName(string text) => _cardNameText.Text = TextManager.Get(text);
+
+    public void SetCardIcon(Sprite? sprite) => _cardIconImage.Sprite = sprite;
+
+    public void SetCardAttribute(EnemyCardAttribute attribute)
+    {
+        if (attribute != EnemyCardAttribute.NONE)
+            _attributeText.Text = TextManager.Get("ENEMYATTRIBUTE_" + attribute);
+    }
+
+    public void SetRank(int value) => _rankText.Text = "Rank" + value.ToString(CultureInfo.InvariantCulture);
+
+    public void SetLife(int value) => _lifeText.Text = value.ToString(CultureInfo.InvariantCulture);
+
+    public void SetHonor(int value) => _honorPointText.Text = value.ToString(CultureInfo.InvariantCulture);
+
+    public void SetEffectText(string text)
+    {
+        if (_effectText is not null)
+            _effectText.Text = text;
+    }
+
+    public void SetBossEffect(bool value) => _bossParticle.SetActive(value);
+}

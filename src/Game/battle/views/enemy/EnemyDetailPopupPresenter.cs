@@ -1,0 +1,130 @@
+using System.Globalization;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.UI;
+using R3;
+using Vosk.Contexts;
+using Vosk.Models;
+using Vosk.Views;
+
+namespace Vosk.Presenter;
+
+/// <summary>
+/// The enemy detail popup: the enemy in a card of its own, the battle button during a battle action,
+/// and the visible part of a battle (damage numbers, blinks, the fade of a defeated enemy, the
+/// success and failure notices the player confirms).
+/// </summary>
+public sealed class EnemyDetailPopupPresenter : Component
+{
+    public GameContext context = null!;
+    public EnemyCardView enemyCardView = null!;
+    public Button battleButton = null!;
+    public Button closeButton = null!;
+    public Label lifeNoticeText = null!;
+    public CanvasGroup successBattlePopup = null!;
+    public CanvasGroup failBattlePopup = null!;
+    public Button successBattlePopupConfarmButton = null!;
+    public Button failBattlePopupConfarmButton = null!;
+    public SceneObject battleButtonOra = null!;
+
+    public EnemyCardModel? selectedEnemyCardModel;
+
+    private EnemyCardPresenter? _presenter;
+    private IDisposable? _lifeWatch;
+    private bool _subscribed;
+
+    public event Action<EnemyCardModel>? OnBattleSelect;
+
+    private CanvasGroup CardGroup => enemyCardView.SceneObject.GetRequiredComponent<CanvasGroup>();
+
+    protected override void Start() => SubscribeOnce();
+
+    private void SubscribeOnce()
+    {
+        if (_subscribed)
+            return;
+        _subscribed = true;
+        context.gameDataModel.Phase.Subscribe(phase =>
+            battleButton.SceneObject.SetActive(phase == GamePhase.ActionPhase && context.gameDataModel.SelectedAction == ActionList.Battle)).AddTo(this);
+        battleButton.OnClick.Subscribe(_ =>
+        {
+            if (selectedEnemyCardModel is { } enemy)
+                OnBattleSelect?.Invoke(enemy);
+        }).AddTo(this);
+        closeButton.OnClick.Subscribe(_ => Hide()).AddTo(this);
+    }
+
+    public void Show(EnemyCardModel model)
+    {
+        SceneObject.SetActive(true);
+        SubscribeOnce();
+        CardGroup.KillTweens();
+        CardGroup.Alpha = 1f;
+        selectedEnemyCardModel = model;
+        _presenter?.Unbind();
+        _presenter = new EnemyCardPresenter(model, enemyCardView);
+        SetAllButtonInteractable(true);
+        _lifeWatch?.Dispose();
+        _lifeWatch = model.life.Pairwise().Subscribe(pair =>
+        {
+            if (pair.Current < pair.Previous)
+                DamageAsync(pair.Previous, pair.Current).Forget();
+        }).AddTo(this);
+    }
+
+    public void Hide()
+    {
+        successBattlePopup.SceneObject.SetActive(false);
+        failBattlePopup.SceneObject.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    public void SetAllButtonInteractable(bool value)
+    {
+        battleButton.Interactable = value;
+        closeButton.Interactable = value;
+    }
+
+    public Task ShowSuccessBattle() => ShowNotice(successBattlePopup, successBattlePopupConfarmButton);
+
+    public Task ShowFailBattle() => ShowNotice(failBattlePopup, failBattlePopupConfarmButton);
+
+    public void DamageEffect() => DamageEffectAsync().Forget();
+
+    public async Task DamageEffectAsync()
+    {
+        var group = CardGroup;
+        for (var i = 0; i < 2; i++)
+        {
+            group.Alpha = 0f;
+            await GameTask.Delay(80);
+            group.Alpha = 1f;
+            await GameTask.Delay(80);
+        }
+    }
+
+    public void SetBattleButtonOra(bool show) => battleButtonOra.SetActive(show);
+
+    private async Task DamageAsync(int previous, int current)
+    {
+        DamageEffectAsync().Forget();
+        lifeNoticeText.Text = (current - previous).ToString(CultureInfo.InvariantCulture);
+        // Two hits of one battle share the label: the later number takes over while the first still rises.
+        var rect = lifeNoticeText.Rect;
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = 100f };
+        await GameTask.Delay(200);
+        await rect.TweenAnchorY(180f, 0.5f).AsTask();
+        lifeNoticeText.Text = "";
+        if (current == 0)
+            await CardGroup.TweenAlpha(0f, 1f).AsTask();
+    }
+
+    private static async Task ShowNotice(CanvasGroup notice, Button confirm)
+    {
+        notice.SceneObject.SetActive(true);
+        notice.KillTweens();
+        await notice.TweenAlpha(1f, 0.5f).From(0f).AsTask();
+        await confirm.OnClickAsync();
+    }
+}

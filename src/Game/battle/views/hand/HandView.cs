@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweens;
+using Vosk.Entities;
+using Vosk.Models;
+using Vosk.Presenter;
+
+namespace Vosk.Views;
+
+/// <summary>
+/// The hand as a fanned row of card views and, above it, the played row (an equipped weapon tucked
+/// 80 units under its hero). It creates and destroys the hand's card views and lays them out after
+/// every change; the last layout wins.
+/// </summary>
+public sealed class HandView : Component
+{
+    public const float PlayedRowY = 400f;
+
+    /// <summary>Builds the card view of each hand card.</summary>
+    public Func<SceneObject, CardView> cardTemplate = CardTemplate.Create;
+
+    /// <summary>One presenter per hand card, in hand order.</summary>
+    public readonly List<CardPresenter> cardPresenterList = new();
+
+    private readonly List<CardPresenter> _unplayed = new();
+    private readonly List<CardPresenter> _played = new();
+
+    public async Task Add(CardModel model)
+    {
+        var view = cardTemplate(SceneObject);
+        var presenter = new CardPresenter(model, view);
+        cardPresenterList.Add(presenter);
+        view.Rect.AnchoredPosition = new Vector2(500f, 0f);
+        await ShowRefleshAsync();
+    }
+
+    public async Task Remove(CardModel model)
+    {
+        var presenter = cardPresenterList.Find(p => p.model == model);
+        if (presenter is null)
+            return;
+        if (model.PlayedCard.Value is { } partner)
+        {
+            partner.PlayedCard.Value = null;
+            model.PlayedCard.Value = null;
+        }
+        if (presenter.view is { } view)
+        {
+            view.Rect.KillTweens();
+            view.Rect.TweenAnchorY(0f, 0.1f);
+            await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
+            view.SceneObject.Destroy();
+        }
+        presenter.view = null;
+        cardPresenterList.Remove(presenter);
+        await ShowRefleshAsync();
+    }
+
+    public CardView? SearchCardView(CardModel model) => cardPresenterList.Find(p => p.model == model)?.view;
+
+    /// <summary>Lays out the hand row and the played row.</summary>
+    public async Task ShowRefleshAsync()
+    {
+        _unplayed.Clear();
+        _played.Clear();
+        foreach (var p in cardPresenterList)
+        {
+            if (!p.model.IsPlayed.Value)
+                _unplayed.Add(p);
+            else if (!(p.model.cardType.Value == CardType.WEAPON_CARD && p.model.PlayedCard.Value is not null))
+                _played.Add(p);
+        }
+
+        for (var i = 0; i < _unplayed.Count; i++)
+        {
+            if (_unplayed[i].view is not { } view)
+                continue;
+            var n = _unplayed.Count;
+            var x = RowX(i, n);
+            var dip = n % 2 == 1 ? (i % 2 == 0 ? Math.Abs(x / 20) : Math.Abs(x / 40)) : Math.Abs(x / 20);
+            view.Rect.KillTweens();
+            view.Rect.TweenAnchorX(x, 0.3f);
+            view.Rect.TweenAnchorY(0f, 0.3f);
+            view.cardBase.KillTweens();
+            view.cardBase.TweenAnchorY(-dip, 0.3f);
+            view.cardBase.TweenRotation(-x / 60, 0.3f);
+        }
+
+        for (var i = 0; i < _played.Count; i++)
+        {
+            if (_played[i].view is not { } view)
+                continue;
+            var x = RowX(i, _played.Count);
+            view.Rect.KillTweens();
+            view.Rect.TweenAnchorX(x, 0.3f);
+            view.Rect.TweenAnchorY(PlayedRowY, 0.3f);
+            view.cardBase.KillTweens();
+            view.cardBase.TweenAnchorY(0f, 0.3f);
+            view.cardBase.TweenRotation(0f, 0.3f);
+            if (_played[i].model.PlayedCard.Value is not { } partner)
+                continue;
+            if (SearchCardView(partner) is not { } partnerView)
+            {
+                Log.Error("あるはずなのにない！");
+                continue;
+            }
+            partnerView.Rect.KillTweens();
+            partnerView.Rect.TweenAnchorPos(new Vector2(x, PlayedRowY), 0.3f);
+            partnerView.cardBase.KillTweens();
+            partnerView.cardBase.TweenAnchorPos(new Vector2(0f, -80f), 0.3f);
+            partnerView.cardBase.TweenRotation(0f, 0.3f);
+            // The hero stands over its weapon.
+            view.SceneObject.SetAsLastSibling();
+        }
+
+        await GameTask.Delay(100);
+    }
+
+    /// <summary>The x of card i of a row of n, spaced 190 apart; an even row sits 5 units left of centre.</summary>
+    public static int RowX(int i, int n) => n % 2 == 1 ? (i - (n - 1) / 2) * 190 : 190 * i - 95 * (n - 2) - 100;
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweens;
+using Vosk.Models;
+using Vosk.Presenter;
+
+namespace Vosk.Views;
+
+/// <summary>The market row: the cards on offer with their purchase buttons, filling from the right.</summary>
+public sealed class RandomMarketView : Component
+{
+    public Func<SceneObject, CardView> cardTemplate = CardTemplate.Create;
+
+    public readonly List<CardPresenter> cardPresenterList = new();
+
+    public async Task Add(CardModel model)
+    {
+        var view = cardTemplate(SceneObject);
+        view.Movable = false;
+        view.CanShowPopup = true;
+        view.ShowPurchaseButton();
+        view.SetPurchaseButtonInteractable(true);
+        cardPresenterList.Add(new CardPresenter(model, view));
+        view.Rect.AnchoredPosition = new Vector2(-500f, 0f);
+        await ShowRefleshAsync();
+    }
+
+    public async Task Remove(CardModel model)
+    {
+        var presenter = cardPresenterList.Find(p => p.model == model);
+        if (presenter is null)
+            return;
+        if (presenter.view is { } view)
+        {
+            view.Rect.KillTweens();
+            view.SceneObject.Destroy();
+        }
+        presenter.view = null;
+        cardPresenterList.Remove(presenter);
+        await ShowRefleshAsync();
+    }
+
+    public async Task ShowRefleshAsync()
+    {
+        var n = cardPresenterList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            if (cardPresenterList[i].view is not { } view)
+                continue;
+            view.Rect.KillTweens();
+            view.Rect.TweenAnchorX(RowX(i, n), 0.3f);
+            view.Rect.TweenAnchorY(0f, 0.3f);
+        }
+        await GameTask.Delay(100);
+    }
+
+    /// <summary>Enables the purchase buttons of the cards the gold pays for.</summary>
+    public void UpdatePurchaseInteractable(int playerGold)
+    {
+        foreach (var p in cardPresenterList)
+            p.view?.SetPurchaseButtonInteractable(p.model.price.Value <= playerGold);
+    }
+
+    /// <summary>The x of card i of n: the first card stands rightmost, 220 apart.</summary>
+    public static int RowX(int i, int n) => n % 2 == 1 ? ((n - 1) / 2 - i) * 220 : 110 * n - 120 - 220 * i;
+}

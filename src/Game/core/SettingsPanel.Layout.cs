@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Halvane.UI;
+
+public sealed partial class SettingsPanel
+{
+    private static readonly Color Gold = Color.FromHex("#E8C468");
+    private static readonly Color GoldDark = Color.FromHex("#A9852F");
+    private static readonly Color Ink = Color.FromHex("#F4EEDC");
+    private static readonly Color CardTop = Color.FromHex("#2E3858");
+    private static readonly Color CardBottom = Color.FromHex("#171C30");
+    private static readonly Color Track = Color.FromHex("#0C1020");
+    private static readonly Color ButtonTop = Color.FromHex("#47598F");
+    private static readonly Color ButtonBottom = Color.FromHex("#2A3762");
+    private static readonly Color CloseRed = Color.FromHex("#C2503F");
+
+    private void Layout()
+    {
+        OpenButton = BuildOpenButton(Root);
+
+        Panel = Root.CreateChild("Panel");
+        Panel.Rect.StretchToParent();
+        Panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.62f) });
+        Panel.AddComponent(new CanvasGroup());
+        Panel.AddComponent(new PopInEffect { FromScale = 1f, Duration = 0.15f });
+
+        var card = Panel.CreateChild("Card");
+        card.Rect.SizeDelta = new Vector2(900f, 1080f);
+        card.AddComponent(new Image
+        {
+            Kind = ImageKind.RoundedRect,
+            CornerRadius = 40f,
+            Color = CardTop,
+            GradientBottom = CardBottom,
+            OutlineWidth = 5f,
+            OutlineColor = Gold,
+        });
+        card.AddComponent(new PopInEffect());
+
+        AddText(card, "Title", TextIds.Title, new Vector2(0f, 450f), new Vector2(700f, 100f), 64f, Gold);
+        AddRule(card, 385f);
+        CloseButton = BuildCloseButton(card);
+
+        AddText(card, "BgmLabel", TextIds.Bgm, new Vector2(0f, 305f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
+        BgmSlider = BuildSlider(card, "BgmSlider", 225f);
+        AddText(card, "SeLabel", TextIds.Se, new Vector2(0f, 120f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
+        SeSlider = BuildSlider(card, "SeSlider", 40f);
+
+        AddRule(card, -50f);
+        AddText(card, "LanguageLabel", TextIds.Language, new Vector2(0f, -120f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
+        // Language names stay in their own language whatever the current one is.
+        JpButton = BuildButton(card, "JpButton", new Vector2(-195f, -225f), new Vector2(350f, 116f), "日本語", null);
+        EnButton = BuildButton(card, "EnButton", new Vector2(195f, -225f), new Vector2(350f, 116f), "English", null);
+
+        OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -400f), new Vector2(720f, 116f), null, TextIds.OtherGame);
+
+        LanguageChangeProhibitedPanel = BuildNotice(Panel);
+        Panel.SetActive(false);
+    }
+
+    private static Button BuildOpenButton(SceneObject parent)
+    {
+        var obj = parent.CreateChild("OpenSettingButton");
+        obj.Rect.Anchor = new Vector2(1f, 1f);
+        obj.Rect.Pivot = new Vector2(1f, 1f);
+        obj.Rect.AnchoredPosition = new Vector2(-32f, -32f);
+        obj.Rect.SizeDelta = new Vector2(124f, 124f);
+        obj.AddComponent(new Image
+        {
+            Kind = ImageKind.Ellipse,
+            Color = new Color(0.09f, 0.11f, 0.19f, 0.85f),
+            OutlineWidth = 4f,
+            OutlineColor = Gold,
+        });
+        var button = obj.AddComponent(new Button());
+
+        // A gear drawn from shapes: eight teeth around a ring with a hole.
+        var gear = obj.CreateChild("Gear");
+        gear.Rect.SizeDelta = new Vector2(72f, 72f);
+        for (var i = 0; i < 8; i++)
+        {
+            var tooth = gear.CreateChild("Tooth");
+            tooth.Rect.SizeDelta = new Vector2(22f, 90f);
+            tooth.Rect.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
+            tooth.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 5f, Color = Gold, RaycastTarget = false });
+        }
+        var ring = gear.CreateChild("Ring");
+        ring.Rect.SizeDelta = new Vector2(62f, 62f);
+        ring.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = Gold, RaycastTarget = false });
+        var hole = gear.CreateChild("Hole");
+        hole.Rect.SizeDelta = new Vector2(28f, 28f);
+        hole.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = new Color(0.09f, 0.11f, 0.19f), RaycastTarget = false });
+        return button;
+    }
+
+    private static Button BuildCloseButton(SceneObject card)
+    {
+        var obj = card.CreateChild("CloseButton");
+        obj.Rect.Anchor = new Vector2(1f, 1f);
+        obj.Rect.AnchoredPosition = new Vector2(-20f, -20f);
+        obj.Rect.SizeDelta = new Vector2(104f, 104f);
+        obj.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = CloseRed, OutlineWidth = 4f, OutlineColor = Ink });
+        var button = obj.AddComponent(new Button());
+        // A cross from two bars, so it never depends on the font having a glyph for it.
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = obj.CreateChild("Bar");
+            bar.Rect.SizeDelta = new Vector2(12f, 56f);
+            bar.Rect.LocalEulerAngles = new Vector3(0f, 0f, i == 0 ? 45f : -45f);
+            bar.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 6f, Color = Ink, RaycastTarget = false });
+        }
+        return button;
+    }
+
+    private static Slider BuildSlider(SceneObject card, string name, float y)
+    {
+        var obj = card.CreateChild(name);
+        obj.Rect.AnchoredPosition = new Vector2(0f, y);
+        obj.Rect.SizeDelta = new Vector2(720f, 96f);
+        // Invisible, but taller than the track, so the slider is easy to hit with a mouse.
+        obj.AddComponent(new Image { Color = Color.Clear });
+
+        var track = obj.CreateChild("Track");
+        track.Rect.SizeDelta = new Vector2(720f, 30f);
+        track.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 15f, Color = Track, OutlineWidth = 3f, OutlineColor = GoldDark, RaycastTarget = false });
+
+        var fill = track.CreateChild("Fill");
+        fill.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 15f, Color = Gold, GradientBottom = GoldDark, RaycastTarget = false });
+
+        var handle = obj.CreateChild("Handle");
+        handle.Rect.SizeDelta = new Vector2(76f, 76f);
+        handle.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = Ink, OutlineWidth = 5f, OutlineColor = Gold, RaycastTarget = false });
+
+        var slider = obj.AddComponent(new Slider { FillRect = fill.Rect, HandleRect = handle.Rect, Value = 1f });
+        slider.TargetGraphic = handle.Graphic;
+        obj.AddComponent(new SliderHelper());
+        return slider;
+    }
+
+    private static Button BuildButton(SceneObject parent, string name, Vector2 position, Vector2 size, string? text, string? textId)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Rect.AnchoredPosition = position;
+        obj.Rect.SizeDelta = size;
+        obj.AddComponent(new Image
+        {
+            Kind = ImageKind.RoundedRect,
+            CornerRadius = 28f,
+            Color = ButtonTop,
+            GradientBottom = ButtonBottom,
+            OutlineWidth = 4f,
+            OutlineColor = Gold,
+        });
+        var button = obj.AddComponent(new Button());
+        var label = AddText(obj, "Label", textId, Vector2.Zero, size - new Vector2(24f, 12f), 44f, Ink);
+        if (text is not null)
+            label.Text = text;
+        return button;
+    }
+
+    private SceneObject BuildNotice(SceneObject panel)
+    {
+        var notice = panel.CreateChild("LanguageChangeProhibitedPanel");
+        notice.Rect.StretchToParent();
+        notice.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f) });
+        var box = notice.CreateChild("Box");
+        box.Rect.SizeDelta = new Vector2(800f, 460f);
+        box.AddComponent(new Image
+        {
+            Kind = ImageKind.RoundedRect,
+            CornerRadius = 36f,
+            Color = CardTop,
+            GradientBottom = CardBottom,
+            OutlineWidth = 5f,
+            OutlineColor = Gold,
+        });
+        box.AddComponent(new PopInEffect());
+        AddText(box, "Message", TextIds.LanguageProhibited, new Vector2(0f, 70f), new Vector2(700f, 220f), 42f, Ink);
+        ConfirmButton = BuildButton(box, "ConfirmButton", new Vector2(0f, -140f), new Vector2(360f, 112f), null, TextIds.Confirm);
+        notice.SetActive(false);
+        return notice;
+    }
+
+    private static Label AddText(SceneObject parent, string name, string? textId, Vector2 position, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Rect.AnchoredPosition = position;
+        obj.Rect.SizeDelta = size;
+        var label = obj.AddComponent(new Label
+        {
+            FontSize = fontSize,
+            Color = color,
+            Alignment = align,
+            AutoSizeMin = fontSize * 0.6f,
+            ShadowOffset = new Vector2(0f, 3f),
+        });
+        if (textId is not null)
+            obj.AddComponent(new AutoTextSetter { TextID = textId });
+        return label;
+    }
+
+    private static void AddRule(SceneObject card, float y)
+    {
+        var rule = card.CreateChild("Rule");
+        rule.Rect.AnchoredPosition = new Vector2(0f, y);
+        rule.Rect.SizeDelta = new Vector2(780f, 4f);
+        rule.AddComponent(new Image { Color = GoldDark.WithAlpha(0.7f), RaycastTarget = false });
+    }
+}

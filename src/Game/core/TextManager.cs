@@ -1,0 +1,134 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Halvane.Manager;
+
+/// <summary>
+/// The localised text table: text ID to text in the current language, filled from authored text tables.
+/// The state belongs to the engine runtime of the calling thread (the game has one for the whole
+/// process, so it survives scene changes); each headless runtime starts with an empty table, which
+/// keeps parallel tests and simulator threads apart.
+/// </summary>
+public static class TextManager
+{
+    /// <summary>Shown for an ID the table does not hold.</summary>
+    internal const string Fallback = "???";
+
+    private static readonly ConditionalWeakTable<Runtime, TextState> s_byRuntime = new();
+    private static readonly TextState s_withoutRuntime = new();
+
+    public static bool IsLoaded
+    {
+        get => State.IsLoaded;
+        set => State.IsLoaded = value;
+    }
+
+    /// <summary>Language of the last load, as the engine's device-language number.</summary>
+    public static int CurrentLanguage
+    {
+        get => State.CurrentLanguage;
+        set => State.CurrentLanguage = value;
+    }
+
+    private static TextState State
+    {
+        get
+        {
+            var runtime = Runtime.TryCurrent;
+            return runtime is null ? s_withoutRuntime : s_byRuntime.GetValue(runtime, static _ => new TextState());
+        }
+    }
+
+    /// <summary>
+    /// Loads the tables in list order into one map; the first occurrence of an ID wins. "*" becomes a
+    /// comma and "@" a line break.
+    /// </summary>
+    public static void LoadText(int language, IReadOnlyList<string> paths)
+    {
+        var state = Begin(language);
+        foreach (var path in paths)
+            LoadOne(state, language, path, lineBreaks: true);
+        state.IsLoaded = true;
+    }
+
+    /// <summary>Loads a single table; unlike the list form, "@" stays as it is.</summary>
+    public static void LoadText(int language, string path)
+    {
+        var state = Begin(language);
+        LoadOne(state, language, path, lineBreaks: false);
+        state.IsLoaded = true;
+    }
+
+    /// <summary>The text for <paramref name="id"/>, or "???" with an error line when the table lacks it.</summary>
+    public static string Get(string id)
+    {
+        if (id is not null && State.Texts.TryGetValue(id, out var text))
+            return text;
+        ReportMissing(id);
+        return Fallback;
+    }
+
+    /// <summary>The text with every "{0}" replaced; a missing ID gives "???" as <see cref="Get"/> does.</summary>
+    public static string GetReplaced(string id, string buf0) => Get(id).Replace("{0}", buf0, StringComparison.Ordinal);
+
+    /// <summary>The text with every "{0}" and then every "{1}" replaced.</summary>
+    public static string GetReplaced(string id, string buf0, string buf1) =>
+        GetReplaced(id, buf0).Replace("{1}", buf1, StringComparison.Ordinal);
+
+    /// <summary>The table column of a language: 1 for Japanese, 2 for every other language.</summary>
+    public static int ParseLangID(int language) => language == SystemLanguage.Japanese ? 1 : 2;
+
+    private static TextState Begin(int language)
+    {
+        var state = State;
+        if (state.IsLoaded)
+            state.Texts.Clear();
+        state.CurrentLanguage = language;
+        return state;
+    }
+
+    private static void LoadOne(TextState state, int language, string path, bool lineBreaks)
+    {
+        TextAsset asset;
+        try
+        {
+            asset = Resources.Load<TextAsset>(path);
+        }
+        catch (ResourceException e)
+        {
+            // A missing table must not take the scene down: its labels show "???" instead.
+            Log.Error($"[TextSystem] Text table {path} could not be loaded: {e.Message}");
+            return;
+        }
+
+        var column = ParseLangID(language);
+        foreach (var record in TextTableFormat.Parse(asset.Text))
+        {
+            if (record.Columns.Length <= column)
+            {
+                Log.Error($"[TextSystem] Line {record.LineNumber} of {path} has no column {column} and is skipped.");
+                continue;
+            }
+            var id = record.Columns[0];
+            if (state.Texts.ContainsKey(id))
+            {
+                Log.Info("[TextSystem] Text ID " + id + " is already existed.");
+                continue;
+            }
+            state.Texts.Add(id, TextTableFormat.Unescape(record.Columns[column], lineBreaks));
+        }
+    }
+
+    private static void ReportMissing(string? id) =>
+        Log.Error("ERROR \"" + id + "\" is not in text system dictionary");
+
+    private sealed class TextState
+    {
+        public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+        public bool IsLoaded;
+        public int CurrentLanguage = SystemLanguage.Japanese;
+    }
+}

@@ -1,0 +1,85 @@
+using Engine.Platform;
+using Engine.Scenes;
+using Vosk.Entities;
+using Vosk.Models;
+
+/// <summary>Counts what the player does in battles and feeds it to the three daily quest slots.</summary>
+public sealed class GameMetrics : Component
+{
+    public readonly List<DailyQuestModel> dailyQuestModelList = new();
+
+    protected override void Awake()
+    {
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var model = new DailyQuestModel();
+            model.Init(slot);
+            dailyQuestModelList.Add(model);
+        }
+    }
+
+    public void AddDailyQuestCount(DailyQuest kind)
+    {
+        foreach (var model in dailyQuestModelList)
+            model.AddQuestAchievementValue(kind, 1);
+    }
+
+    public void PlayedGame(bool win)
+    {
+        Count(PersistentKeys.PlayGame, DailyQuest.DAILYQUEST_PLAY_GAME);
+        if (win)
+            Count(PersistentKeys.WinGame, DailyQuest.DAILYQUEST_WIN_GAME);
+        else
+            Count(PersistentKeys.LoseGame, null);
+    }
+
+    public void CountupPlayCard(CardModel card)
+    {
+        Count(PersistentKeys.PlayCardCount, DailyQuest.DAILYQUEST_PLAY_CARD);
+        switch (card.cardType.Value)
+        {
+            case CardType.HERO_CARD:
+                Count(PersistentKeys.PlayHeroCardCount, DailyQuest.DAILYQUEST_PLAY_HERO_CARD);
+                break;
+            case CardType.WEAPON_CARD:
+                Count(PersistentKeys.PlayWeaponCardCount, DailyQuest.DAILYQUEST_PLAY_WEAPON_CARD);
+                break;
+            case CardType.MAGIC_CARD:
+                Count(PersistentKeys.PlayMagicCardCount, DailyQuest.DAILYQUEST_PLAY_MAGIC_CARD);
+                break;
+            case CardType.ITEM_CARD:
+                Count(PersistentKeys.PlayItemCardCount, DailyQuest.DAILYQUEST_PLAY_ITEM_CARD);
+                break;
+        }
+    }
+
+    public void CountupPurchaseCard(CardModel card)
+    {
+        Count(PersistentKeys.PurchaseCardCount, DailyQuest.DAILYQUEST_PURCHASE_CARD);
+        switch (card.cardType.Value)
+        {
+            case CardType.HERO_CARD:
+                Count(PersistentKeys.PurchaseHeroCardCount, DailyQuest.DAILYQUEST_PURCHASE_HERO_CARD);
+                break;
+            case CardType.WEAPON_CARD:
+                Count(PersistentKeys.PurchaseWeaponCardCount, DailyQuest.DAILYQUEST_PURCHASE_WEAPON_CARD);
+                break;
+            case CardType.MAGIC_CARD:
+                Count(PersistentKeys.PurchaseMagicCardCount, DailyQuest.DAILYQUEST_PURCHASE_MAGIC_CARD);
+                break;
+            case CardType.ITEM_CARD:
+                Count(PersistentKeys.PurchaseItemCardCount, DailyQuest.DAILYQUEST_PURCHASE_ITEM_CARD);
+                break;
+        }
+    }
+
+    public void CountupLevelupHero() => Count(PersistentKeys.LevelupHeroCount, DailyQuest.DAILYQUEST_LEVEL_UP);
+
+    private void Count(string key, DailyQuest? quest)
+    {
+        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + 1);
+        PlayerPrefs.Save();
+        if (quest is { } q)
+            AddDailyQuestCount(q);
+    }
+}

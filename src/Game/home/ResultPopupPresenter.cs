@@ -1,0 +1,110 @@
+using System.Globalization;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Vosk.Contexts;
+using Vosk.Models;
+
+namespace Vosk.Presenter;
+
+/// <summary>
+/// The popup that ends a battle: counts the game, stores the stars of a win, grants the Jem of a
+/// first three-star win, shows the outcome and completes when the player confirms.
+/// </summary>
+public sealed class ResultPopupPresenter : Component
+{
+    public Label _resultTitleText = null!;
+    public Label _difficultyText = null!;
+    public Label jemValueText = null!;
+    public Button confirmButton = null!;
+    public SceneObject winBadge = null!;
+    public SceneObject loseBadge = null!;
+    public SceneObject shine = null!;
+    public SceneObject darkOre = null!;
+    public SceneObject jemIcon = null!;
+    public SceneObject? turnSlider;
+    public SceneObject[] stars = [];
+
+    public SaveDataModel? saveDataModel;
+    public bool loaded;
+
+    protected override void Start()
+    {
+        saveDataModel = new SaveDataModel();
+        loaded = true;
+    }
+
+    /// <summary>Stars of a win on a turn: 3 up to turn 20, 2 on turns 21 and 22, 1 after.</summary>
+    public static int StarsFor(int turn) => turn <= 20 ? 3 : turn <= 22 ? 2 : 1;
+
+    public static string GetScenarioNameText(string scenarioName) => scenarioName switch
+    {
+        "ScenarioBase" => "ザルフェンの翼\nクリア",
+        "TutorialScenario1" => "チュートリアル1\nクリア",
+        "TutorialScenario2" => "チュートリアル2\nクリア",
+        "TutorialScenario3" => "チュートリアル3\nクリア",
+        _ => "",
+    };
+
+    public void SetStar(int value)
+    {
+        for (var i = 0; i < stars.Length; i++)
+            stars[i].SetActive(i < value);
+    }
+
+    public async Task SetWin(GameContext context)
+    {
+        Open();
+        context.gameMetrics.PlayedGame(true);
+        _resultTitleText.Text = "勝利";
+        winBadge.SetActive(true);
+        loseBadge.SetActive(false);
+        shine.SetActive(true);
+        darkOre.SetActive(false);
+        var settings = context.gameSettingGetter;
+        _difficultyText.Text = GetScenarioNameText(settings.GetScenarioName());
+        await GameTask.WaitUntil(() => loaded);
+
+        var turn = context.gameDataModel.Turn.Value;
+        var earned = StarsFor(turn);
+        SetStar(earned);
+        var key = PersistentKeys.Star(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID());
+        var previous = PlayerPrefs.GetInt(key, 0);
+        PlayerPrefs.SetInt(key, earned);
+        PlayerPrefs.Save();
+
+        if (turn <= 20 && previous != 3)
+        {
+            var reward = settings.GetScenarioID() < 0 ? 100 : settings.GetDifficulty() * 100 + 100;
+            PlayerPrefs.SetInt(PersistentKeys.Jem, PlayerPrefs.GetInt(PersistentKeys.Jem, 0) + reward);
+            PlayerPrefs.Save();
+            jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);
+            jemIcon.SetActive(true);
+        }
+        else
+            jemIcon.SetActive(false);
+        await confirmButton.OnClickAsync();
+    }
+
+    public async Task SetLose(GameContext context)
+    {
+        Open();
+        context.gameMetrics.PlayedGame(false);
+        _resultTitleText.Text = "敗北";
+        winBadge.SetActive(false);
+        loseBadge.SetActive(true);
+        SetStar(0);
+        shine.SetActive(false);
+        darkOre.SetActive(true);
+        _difficultyText.Text = GetScenarioNameText(context.gameSettingGetter.GetScenarioName());
+        jemIcon.SetActive(false);
+        await confirmButton.OnClickAsync();
+    }
+
+    private void Open()
+    {
+        SceneObject.SetActive(true);
+        turnSlider?.SetActive(false);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using Halvane.UI;
+using Vosk.Contexts;
+using Vosk.Views;
+
+namespace Vosk.Scenes;
+
+/// <summary>
+/// The battle scene: the board (enemy field, market row, piles, play field, hand), the HUD and every
+/// popup, wired to one <see cref="GameContext"/>. The layout is on the 1080 x 1920 canvas, y up.
+/// </summary>
+public sealed partial class BattleScene : ISceneDefinition
+{
+    public const string SceneName = "GameScene";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var camera = scene.CreateRoot("UI Camera");
+        camera.AddComponent<Camera>();
+
+        var background = scene.CreateRoot("Background");
+        background.Rect.StretchToParent();
+        background.AddComponent(new Image { Color = Color.FromHex("#2B3A55"), GradientBottom = Color.FromHex("#0E1018") });
+
+        var board = scene.CreateRoot("GameBoard");
+        board.Rect.StretchToParent();
+        var popups = scene.CreateRoot("Popups");
+        popups.Rect.StretchToParent();
+
+        var controllerObject = scene.CreateRoot("GameContext");
+        var settings = controllerObject.AddComponent<GameSettingGetter>();
+        settings.settingAsset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
+        var metrics = controllerObject.AddComponent<GameMetrics>();
+        var context = controllerObject.AddComponent<GameContext>();
+        context.gameSettingGetter = settings;
+        context.gameMetrics = metrics;
+        context.gameBoardRoot = board;
+        context.popupRoot = popups;
+
+        BuildBoard(board, context);
+        BuildHud(board, context);
+        // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.
+        context.playFieldView.SceneObject.SetAsLastSibling();
+        context.playerHandView.SceneObject.SetAsLastSibling();
+        BuildPopups(popups, context);
+
+        var settingsRoot = scene.CreateRoot("Settings");
+        settingsRoot.Rect.StretchToParent();
+        SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
+        {
+            TextFileNames = Halvane.Manager.TextTables.Paths,
+            LanguageChangeProhibited = true,
+        });
+    }
+
+    private static Label Caption(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string textId, bool bold = true)
+    {
+        var label = Ui.Text(parent, name, position, size, fontSize, color, bold);
+        label.AutoSizeMin = Math.Min(fontSize, 14f);
+        label.SceneObject.AddComponent<AutoTextSetter>().TextID = textId;
+        return label;
+    }
+}
