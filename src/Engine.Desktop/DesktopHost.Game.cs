@@ -25,6 +25,7 @@ public sealed partial class DesktopHost
         private long _frameStart;
         private long _allocStart;
         private double _tickMilliseconds;
+        private double _cpuStart;
 
         public HostGame(DesktopHost host, DesktopHostOptions options)
         {
@@ -93,6 +94,10 @@ public sealed partial class DesktopHost
 
         protected override void Update(GameTime gameTime)
         {
+            // The frame's cost is counted from here: input, the engine tick and the draw submission.
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _frameStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadCpuClock.Now();
             base.Update(gameTime);
             var runtime = _host.Runtime;
             var keys = Keyboard.GetState();
@@ -115,11 +120,10 @@ public sealed partial class DesktopHost
             _options.Driver?.BeforeFrame(_host);
             var delta = _options.FixedFrameTime ?? (gameTime.ElapsedGameTime > MaxFrameTime ? MaxFrameTime : gameTime.ElapsedGameTime);
 
-            _allocStart = GC.GetAllocatedBytesForCurrentThread();
-            _frameStart = Stopwatch.GetTimestamp();
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(delta);
             _host._audio?.Update((float)delta.TotalSeconds);
-            _tickMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+            _tickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         }
 
         protected override void Draw(GameTime gameTime)
@@ -139,9 +143,10 @@ public sealed partial class DesktopHost
             {
             }
             var elapsed = Stopwatch.GetElapsedTime(_frameStart);
+            var cpu = (ThreadCpuClock.Now() - _cpuStart) * 1000.0;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             var stats = renderer.LastFrame;
-            _host.LastFrame = new FrameStats(elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
+            _host.LastFrame = new FrameStats(cpu, elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
                 _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds);
             _host.Capture.OnFrameDrawn(GraphicsDevice);
             _options.Driver?.AfterDraw(_host);

@@ -88,8 +88,18 @@ public sealed partial class DesktopHost : IDisposable
         Runtime.Audio = _audio;
         _fonts = FontLibrary.LoadShipped(Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "fonts"));
         Runtime.TextMeasurer = _fonts;
-        using (_game = new HostGame(this, _options))
-            _game.Run();
+        try
+        {
+            using (_game = new HostGame(this, _options))
+                _game.Run();
+        }
+        catch (Exception e)
+        {
+            // No window or no OpenGL: say so plainly instead of dying with a trace, and still save on the way out.
+            Log.Error($"the game window could not run: {e.GetType().Name}: {e.Message}");
+            ExitCode = 1;
+            Quit();
+        }
         return ExitCode;
     }
 

@@ -42,5 +42,8 @@ public interface IFrameDriver
     void AfterDraw(DesktopHost host);
 }
 
-/// <summary>What one frame cost: CPU time and managed allocation of the engine tick plus draw submission, and its draw calls.</summary>
-public readonly record struct FrameStats(double CpuMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds);
+/// <summary>
+/// What one frame cost: the main thread's CPU time and the wall time of the engine tick plus draw
+/// submission (presenting excluded), its managed allocation, its draw calls, and the wall-time parts.
+/// </summary>
+public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds);

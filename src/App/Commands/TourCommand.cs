@@ -25,13 +25,14 @@ public sealed class TourCommand : ICommand
 
     public string Name => "tour";
 
-    public string Usage => "tour DIR [--measure]  screenshots of every screen into DIR (--measure: frame costs too)";
+    public string Usage => "tour DIR [--measure [--measure-step NAME]]  screenshots of every screen into DIR (--measure: frame costs of the first or the named step)";
 
     public IReadOnlySet<string> Flags => new HashSet<string> { "measure" };
 
     public int Run(CommandLine line, AppSettingsBuilder settings)
     {
         var measure = line.Has("measure");
+        var measureStep = line.Get("measure-step");
         line.RejectUnknown();
         if (line.Positional.Count != 1)
             throw new UsageException("tour needs one folder for its screenshots: tour DIR");
@@ -41,7 +42,9 @@ public sealed class TourCommand : ICommand
         var ownData = settings.Settings.DataDirectory is null;
         var data = settings.Settings.DataDirectory ?? Path.Combine(Path.GetTempPath(), "vosk-tour-" + Guid.NewGuid().ToString("N"));
         var errors = new ErrorCountingSink();
-        var runner = new TourRunner(Steps, folder, measure ? 600 : 0);
+        if (measureStep is not null && Steps.All(s => s.Name != measureStep))
+            throw new UsageException($"the tour has no step \"{measureStep}\"");
+        var runner = new TourRunner(Steps, folder, measure ? 600 : 0, measureStep);
         int code;
         try
         {

@@ -48,10 +48,9 @@ public struct DrawSegment
     public int FirstEffectQuad;
     public int EffectQuadCount;
 
-    /// <summary>Alpha-test thresholds (0..255) of a dissolve's three noise passes.</summary>
+    /// <summary>Alpha-test thresholds (0..255) of a dissolve's two noise passes: the band's outer edge, then what survives.</summary>
     public int Threshold0;
     public int Threshold1;
-    public int Threshold2;
 }
 
 /// <summary>

@@ -131,28 +131,24 @@ public sealed partial class SceneRenderer
     {
         var calls = 0;
         var noiseQuad = range.EffectQuad;
-        // Three alpha-tested passes of the noise mark the outer band, the inner band and what survives.
+        // Two alpha-tested passes of the noise mark the glowing band and, over it, what survives.
         _device.BlendState = _noColor;
         _device.SamplerStates[0] = SamplerState.LinearWrap;
         _alphaTest.Texture = _noise;
-        var thresholds = (segment.Threshold0, segment.Threshold1, segment.Threshold2);
-        for (var pass = 0; pass < 3; pass++)
+        for (var pass = 0; pass < 2; pass++)
         {
             _device.DepthStencilState = StencilWrite(segment.StencilBase + pass);
-            _alphaTest.ReferenceAlpha = pass switch { 0 => thresholds.Threshold0, 1 => thresholds.Threshold1, _ => thresholds.Threshold2 };
+            _alphaTest.ReferenceAlpha = pass == 0 ? segment.Threshold0 : segment.Threshold1;
             _alphaTest.CurrentTechnique.Passes[0].Apply();
             calls += Draw(noiseQuad, 1);
         }
         _device.BlendState = BlendState.AlphaBlend;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _basic.Texture = _textures[_disc.Slot];
-        for (var band = 0; band < 2; band++)
-        {
-            _device.DepthStencilState = StencilEqual(segment.StencilBase + band);
-            _basic.CurrentTechnique.Passes[0].Apply();
-            calls += Draw(noiseQuad + 1 + band, 1);
-        }
-        _device.DepthStencilState = StencilEqual(segment.StencilBase + 2);
+        _device.DepthStencilState = StencilEqual(segment.StencilBase);
+        _basic.CurrentTechnique.Passes[0].Apply();
+        calls += Draw(noiseQuad + 1, 1);
+        _device.DepthStencilState = StencilEqual(segment.StencilBase + 1);
         calls += DrawBatches(range, _basic);
         return calls;
     }
@@ -201,8 +197,12 @@ public sealed partial class SceneRenderer
         var calls = 0;
         while (quadCount > 0)
         {
-            var n = Math.Min(quadCount, MaxQuadsPerCall);
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, firstQuad * 4, 0, n * 2);
+            // Indices count from the start of a block of MaxQuadsPerCall quads, so the base vertex only
+            // changes between blocks: rebinding vertex attributes on every call is what costs most.
+            var block = firstQuad / MaxQuadsPerCall;
+            var inBlock = firstQuad - block * MaxQuadsPerCall;
+            var n = Math.Min(quadCount, MaxQuadsPerCall - inBlock);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, block * MaxQuadsPerCall * 4, inBlock * 6, n * 2);
             firstQuad += n;
             quadCount -= n;
             calls++;

@@ -107,13 +107,12 @@ public sealed partial class SceneRenderer
     private void BeginDissolve(SceneObject obj, DissolveEffect dissolve, float alpha)
     {
         ref var segment = ref _list.BeginSegment(SegmentKind.Dissolve);
-        segment.StencilBase = TakeStencil(3, ref segment);
+        segment.StencilBase = TakeStencil(2, ref segment);
         var amount = dissolve.Amount;
         // The glowing band lies on the just-burnt side of the edge and narrows as the last of the face goes.
-        var band = 0.09f * Math.Min(1f, (1f - amount) * 8f);
+        var band = 0.1f * Math.Min(1f, (1f - amount) * 8f);
         segment.Threshold0 = ToByte(amount - band);
-        segment.Threshold1 = ToByte(amount - band * 0.4f);
-        segment.Threshold2 = Math.Max(1, ToByte(amount));
+        segment.Threshold1 = Math.Max(1, ToByte(amount));
 
         var rect = obj.Rect.LocalRect;
         var m = obj.Rect.LocalToCanvas;
@@ -129,10 +128,7 @@ public sealed partial class SceneRenderer
             Vertex(m, rect.XMax, rect.YMax, white, u0 + du, v0),
             Vertex(m, rect.XMin, rect.YMin, white, u0, v0 + dv),
             Vertex(m, rect.XMax, rect.YMin, white, u0 + du, v0 + dv));
-        var edge = Premultiply(dissolve.EdgeColor, alpha);
-        var hot = Premultiply(Engine.UI.Color.Lerp(dissolve.EdgeColor, new Engine.UI.Color(1f, 0.95f, 0.7f, dissolve.EdgeColor.A), 0.65f), alpha);
-        AddEffectFill(m, rect, edge);
-        AddEffectFill(m, rect, hot);
+        AddEffectFill(m, rect, Premultiply(dissolve.EdgeColor, alpha));
     }
 
     private void BeginShine()

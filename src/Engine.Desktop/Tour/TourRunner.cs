@@ -6,7 +6,9 @@ namespace Engine.Desktop.Tour;
 
 /// <summary>
 /// Walks the tour's steps in the real window: set up, let it settle, write the screenshot, next.
-/// With measuring on, it then restores the first window size, warms up and records frame costs.
+/// With measuring on, the measured step (the first unless named) is left running after its
+/// screenshot for a warm-up and then the measured frames, so steps that build on earlier ones can
+/// be measured too; the steps after it then start from a scene that ran a few seconds longer.
 /// The file <c>tour.txt</c> in the output folder lists every screenshot the tour meant to write.
 /// </summary>
 public sealed class TourRunner : IFrameDriver
@@ -17,21 +19,25 @@ public sealed class TourRunner : IFrameDriver
     private readonly string _folder;
     private readonly int _measureFrames;
     private readonly List<string> _written = new();
-    private readonly List<FrameStats> _measured = new();
+    private readonly List<FrameStats> _measured;
+    private readonly TourStep? _measureStep;
     private Phase _phase = Phase.NextStep;
     private int _index;
     private int _framesLeft;
     private Task? _capture;
     private string _capturePath = "";
-    private (int Width, int Height) _firstSize;
     private int _gcBefore;
 
     /// <param name="measureFrames">Frames to measure after the steps; 0 for none.</param>
-    public TourRunner(IReadOnlyList<TourStep> steps, string folder, int measureFrames = 0)
+    /// <param name="measureStep">The step whose set-up is measured; null for the first.</param>
+    public TourRunner(IReadOnlyList<TourStep> steps, string folder, int measureFrames = 0, string? measureStep = null)
     {
         _steps = steps;
         _folder = Path.GetFullPath(folder);
         _measureFrames = measureFrames;
+        _measured = new List<FrameStats>(Math.Max(0, measureFrames));
+        _measureStep = measureStep is null ? steps.FirstOrDefault() : steps.FirstOrDefault(s => s.Name == measureStep)
+            ?? throw new ArgumentException($"the tour has no step \"{measureStep}\"", nameof(measureStep));
     }
 
     /// <summary>Screenshots that could not be written, or steps that failed.</summary>
@@ -51,13 +57,12 @@ public sealed class TourRunner : IFrameDriver
                 case Phase.NextStep:
                     if (_index == 0)
                     {
-                        _firstSize = host.WindowSize;
                         Directory.CreateDirectory(_folder);
                         File.WriteAllText(Path.Combine(_folder, "tour.txt"), string.Concat(_steps.Select((s, i) => FileName(i, s.Name) + "\n")));
                     }
                     if (_index >= _steps.Count)
                     {
-                        StartMeasuring(host);
+                        _phase = Phase.Done;
                         continue;
                     }
                     var step = _steps[_index];
@@ -95,6 +100,12 @@ public sealed class TourRunner : IFrameDriver
                         Log.Error($"tour: {Path.GetFileName(_capturePath)} was not written: {_capture.Exception?.GetBaseException().Message ?? "cancelled"}");
                         Failures++;
                     }
+                    if (_measureFrames > 0 && ReferenceEquals(_steps[_index], _measureStep) && _measured.Count == 0)
+                    {
+                        _framesLeft = WarmUpFrames;
+                        _phase = Phase.WarmingUp;
+                        return;
+                    }
                     _index++;
                     _phase = Phase.NextStep;
                     continue;
@@ -110,7 +121,8 @@ public sealed class TourRunner : IFrameDriver
                     Report = BuildReport(host);
                     Console.WriteLine(Report);
                     File.WriteAllText(Path.Combine(_folder, "measure.txt"), Report);
-                    _phase = Phase.Done;
+                    _index++;
+                    _phase = Phase.NextStep;
                     continue;
                 case Phase.Done:
                     host.Exit(Failures == 0 ? 0 : 1);
@@ -125,32 +137,20 @@ public sealed class TourRunner : IFrameDriver
             _measured.Add(host.LastFrame);
     }
 
-    private void StartMeasuring(DesktopHost host)
-    {
-        if (_measureFrames <= 0)
-        {
-            _phase = Phase.Done;
-            return;
-        }
-        if (host.WindowSize != _firstSize)
-            host.Resize(_firstSize.Width, _firstSize.Height);
-        if (_steps.Count > 0)
-            _steps[0].SetUp(host.Runtime);
-        _framesLeft = WarmUpFrames;
-        _phase = Phase.WarmingUp;
-    }
-
     private string BuildReport(DesktopHost host)
     {
         var cpu = _measured.Select(f => f.CpuMilliseconds).Order().ToArray();
+        var wall = _measured.Select(f => f.WallMilliseconds).Order().ToArray();
         var alloc = _measured.Sum(f => f.AllocatedBytes);
         var allocating = _measured.Count(f => f.AllocatedBytes > 0);
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
-        b.AppendLine(inv, $"measured {_measured.Count} frames of \"{(_steps.Count > 0 ? _steps[0].Name : "")}\" at {host.WindowSize.Width}x{host.WindowSize.Height}");
+        b.AppendLine(inv, $"measured {_measured.Count} frames of \"{_measureStep?.Name}\" at {host.WindowSize.Width}x{host.WindowSize.Height}");
         b.AppendLine(inv, $"cold start to first frame: {host.ColdStart?.TotalMilliseconds:F0} ms");
-        b.AppendLine(inv, $"cpu per frame (tick + draw submission): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
-        b.AppendLine(inv, $"  of which: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
+        var clock = ThreadCpuClock.IsThreadTime ? "main thread CPU time" : "wall time (no thread clock here)";
+        b.AppendLine(inv, $"cpu per frame (input + engine tick + draw submission, {clock}): mean {cpu.Average():F3} ms, median {Percentile(cpu, 0.5):F3} ms, p95 {Percentile(cpu, 0.95):F3} ms, max {cpu[^1]:F3} ms");
+        b.AppendLine(inv, $"wall time of the same: mean {wall.Average():F3} ms, median {Percentile(wall, 0.5):F3} ms, p95 {Percentile(wall, 0.95):F3} ms");
+        b.AppendLine(inv, $"  wall parts: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
         b.AppendLine(inv, $"managed allocation: {alloc / (double)_measured.Count:F1} B per frame ({allocating} of {_measured.Count} frames allocated), gen0 collections {GC.CollectionCount(0) - _gcBefore}");
         b.AppendLine(inv, $"draw calls per frame: mean {_measured.Average(f => f.DrawCalls):F1}, max {_measured.Max(f => f.DrawCalls)}; quads {_measured.Average(f => f.Quads):F0}, items {_measured.Average(f => f.Items):F0}");
         b.Append("batches by run (texture slot x quads):\n").Append(host.Renderer?.DescribeBatches());
