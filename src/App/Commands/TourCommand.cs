@@ -19,6 +19,8 @@ public sealed class TourCommand : ICommand
         new("landscape", _ => { }, 20) { WindowSize = (1200, 700) },
         new("narrow", _ => { }, 20) { WindowSize = (480, 1000) },
         new("small", _ => { }, 20) { WindowSize = (405, 720) },
+        new("settings-closed", r => { r.Scenes.Register(new Halvane.UI.SettingsPanelScene()); r.Scenes.LoadNow(Halvane.UI.SettingsPanelScene.SceneName); }, 30) { WindowSize = (540, 960) },
+        new("settings-open", r => Halvane.UI.SettingsPanelScene.Open(r.Scenes.ActiveScene!), 30),
         .. BattleTour.Steps("en"),
         .. BattleTour.Steps("ja"),
     ];
