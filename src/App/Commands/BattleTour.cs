@@ -53,6 +53,33 @@ public static class BattleTour
         ];
     }
 
+    /// <summary>
+    /// The battle screen at its busiest, for frame measurements: six hand cards, four market cards,
+    /// three enemies (one with the boss glow), full piles, a popup open, tweens running.
+    /// </summary>
+    public static TourStep Busiest() => new("battle-busiest", r =>
+    {
+        Start(r, SystemLanguage.English);
+        Until(() => Visible(C.actionSelectPopup.SceneObject), 0.5);
+        Click(C.actionSelectPopup.purchaseButton);
+        Until(() => Data.Phase.Value == GamePhase.ActionPhase && C.playerHandView.cardPresenterList.All(p => p.view is { Movable: true }), 0.3);
+        if (C.playerHandModel.CardList.FirstOrDefault(c => c.goldValue.Value > 0) is { } coin && C.playerHandView.SearchCardView(coin) is { } view)
+            H.Drag(view.cardBase.SceneObject, BattleBot.PlayFieldDropPoint, 4);
+        H.StepSeconds(0.5);
+        var template = C.playerHandModel.CardList[0].original;
+        C.playerHandModel.AddToRightSide(new CardModel(template));
+        for (var i = 0; i < 30; i++)
+        {
+            C.playerDeckModel.AddToTop(new CardModel(template));
+            C.playerDiscardModel.AddToTop(new CardModel(template));
+        }
+        C.battleFieldView.CardSlot.Values.First().view?.SetBossEffect(true);
+        H.StepSeconds(0.5);
+        var offer = C.randomMarketView.cardPresenterList[0];
+        Click(offer.view!._purchaseButton);
+        H.StepSeconds(0.4);
+    }, 2) { WindowSize = (540, 960) };
+
     private static void Start(Runtime runtime, int language)
     {
         s_host = TestHost.Attach(runtime);

@@ -23,6 +23,7 @@ public sealed class TourCommand : ICommand
         new("settings-open", r => Halvane.UI.SettingsPanelScene.Open(r.Scenes.ActiveScene!), 30),
         .. BattleTour.Steps("en"),
         .. BattleTour.Steps("ja"),
+        BattleTour.Busiest(),
     ];
 
     public string Name => "tour";
