@@ -7,12 +7,31 @@ using Vosk.Models;
 // The battle against one enemy: effects, damage, outcome, and the enemy leaving the field.
 public partial class ScenarioBase
 {
+    /// <summary>A battle is being resolved; the turn's action allows one.</summary>
+    private bool _battling;
+
     public virtual async Task BattleEnemy(GameContext context, EnemyCardModel enemy)
     {
         var data = context.gameDataModel;
         context.passButtonPresenter.Hide();
-        if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle)
+        // Tapping the enemy inside the popup reopens it with its buttons enabled, even mid-battle: a
+        // second battle must not resolve the same turn again.
+        if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle || _battling)
             return;
+        _battling = true;
+        try
+        {
+            await ResolveBattle(context, enemy);
+        }
+        finally
+        {
+            _battling = false;
+        }
+    }
+
+    private async Task ResolveBattle(GameContext context, EnemyCardModel enemy)
+    {
+        var data = context.gameDataModel;
         var popup = context.enemyDetailPopup;
         popup.SetAllButtonInteractable(false);
         await GameTask.Delay(500);

@@ -68,9 +68,27 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         cardBase.KillTweens();
         PopupGroup.KillTweens();
         cardBase.TweenScale(1.2f, 0.2f);
+        KeepPopupOnCanvas();
         _popup.SceneObject.SetActive(true);
         PopupGroup.Alpha = 0f;
         PopupGroup.TweenAlpha(1f, 0.2f);
+    }
+
+    /// <summary>A card at the edge of the screen shifts its popup sideways so the popup stays readable.</summary>
+    private void KeepPopupOnCanvas()
+    {
+        const float margin = 12f;
+        var popup = _popup;
+        popup.AnchoredPosition = popup.AnchoredPosition with { X = 0f };
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        popup.GetCanvasCorners(corners);
+        var left = MathF.Min(corners[0].X, corners[1].X);
+        var right = MathF.Max(corners[2].X, corners[3].X);
+        const float edge = Engine.Viewport.CanvasWidth / 2f - margin;
+        var shift = left < -edge ? -edge - left : right > edge ? edge - right : 0f;
+        var scale = SceneObject.Rect.LocalToCanvas.M11;
+        if (shift != 0f && MathF.Abs(scale) > 1e-3f)
+            popup.AnchoredPosition = popup.AnchoredPosition with { X = shift / scale };
     }
 
     public void HidePopup()
