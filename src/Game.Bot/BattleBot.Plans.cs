@@ -215,7 +215,7 @@ public sealed partial class BattleBot
         if (plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } win)
             return win;
         if (_gamble && plans.FirstOrDefault(p => p.Enemy.isBoss) is { } hope)
-            return hope with { Plays = hope.Plays.Where(step => step.Card.effectList.Any(e => e.effect == Effect.DRAW_CARD && e.selectedAction == ActionList.Battle)).ToList() };
+            return hope with { Plays = hope.Plays.Where(step => HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD)).ToList() };
         return null;
     }
 
