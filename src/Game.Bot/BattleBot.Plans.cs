@@ -29,6 +29,7 @@ public sealed partial class BattleBot
     private BattlePlan? _battle;
     private bool _valued;
     private bool _gamble;
+    private bool _targetWins;
     private readonly CardEntity _curse = CardEffectExecutor.CurseDefinition();
 
     private sealed record Plan(ActionList Action, EnemyCardModel? Enemy = null, int HandIndex = -1, bool Levelup = false, string Why = "")
@@ -249,6 +250,7 @@ public sealed partial class BattleBot
         // The prediction starts from the totals the rules computed; should they ever differ, trust only plain fights.
         var trusted = physical == Data.PhysicalAttack.Value && magic == Data.MagicAttack.Value;
         var planned = _battle?.Enemy ?? _plan.Enemy;
+        _targetWins = true;
         EnemyCardModel? other = null;
         EnemyCardModel? consolation = null;
         var otherScore = int.MinValue;
@@ -279,6 +281,7 @@ public sealed partial class BattleBot
             else if (enemy == planned && trusted && outcome.Honor > 0)
                 consolation = enemy;
         }
+        _targetWins = other is not null || consolation is null;
         return other ?? consolation;
     }
 

@@ -97,7 +97,10 @@ public sealed partial class BattleBot
             var view = EnemyView(target);
             return view is not null && Click(view._button);
         }
-        return popup.battleButton.IsInteractable && Visible(popup.battleButton.SceneObject) && Click(popup.battleButton);
+        if (!popup.battleButton.IsInteractable || !Visible(popup.battleButton.SceneObject))
+            return false;
+        Trace?.Invoke($"fight {target.cardName.Value}: {(_targetWins ? "a win" : "a loss for its honor")} foreseen");
+        return Click(popup.battleButton);
     }
 
     private bool ActPurchase()
