@@ -69,6 +69,34 @@ public sealed class PurchaseTests
         battle.AssertSound();
     }
 
+    [Fact]
+    public void A_card_held_in_a_drag_when_the_purchase_ends_the_turn_leaves_no_play_field_behind()
+    {
+        var (battle, coins, row) = PurchaseAction();
+        using var _ = battle;
+        battle.PlayToField(coins[0]);
+        battle.OpenMarketCard(row[0]);
+        var field = battle.Context.playFieldView.SceneObject;
+
+        battle.Host.Click(battle.Context.cardDetailPopup.purchaseButton.SceneObject);
+        battle.Host.StepSeconds(0.2);
+        // The player picks up another hand card and is still holding it when the hand is discarded.
+        battle.Host.Press(battle.ViewOf(coins[1]).cardBase.SceneObject);
+        battle.Host.MoveTo(BattleHost.PlayFieldPoint);
+        Assert.True(field.ActiveSelf);
+        battle.Host.RunUntil(() => !battle.Hand.Contains(coins[1]) && battle.Context.playerHandView.SearchCardView(coins[1]) is null, what: "the hand discarded");
+        battle.Host.Release();
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.False(field.ActiveSelf);
+        Assert.False(coins[1].IsPlayed.Value);
+        battle.ChooseAction(ActionList.Battle);
+        battle.Pass();
+        Assert.Equal(3, battle.Data.Turn.Value);
+        battle.AssertSound();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

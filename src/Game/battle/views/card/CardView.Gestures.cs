@@ -46,6 +46,21 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     {
         if (!Movable)
             return;
+        FinishDrag();
+    }
+
+    /// <summary>
+    /// Ends a drag in progress as a release would. The owner calls it before taking the card away
+    /// mid-drag: the event system sends no drag end to a destroyed card, so the play field would stay up.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (copy is not null)
+            FinishDrag();
+    }
+
+    private void FinishDrag()
+    {
         _rect.AnchoredPosition = prevPos;
         _rootGroup.BlocksRaycasts = true;
         copy?.SceneObject.Destroy();
