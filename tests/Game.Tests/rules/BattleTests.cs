@@ -103,7 +103,11 @@ public sealed class BattleTests
         // The card in the popup is an ordinary enemy card: its tap opens the popup again for the same enemy.
         battle.Host.Click(popup.enemyCardView._button.SceneObject);
         battle.Host.StepSeconds(0.35);
+        Assert.Same(enemy, popup.selectedEnemyCardModel);
+        Assert.False(popup.closeButton.IsInteractable);
+        battle.Host.Click(popup.closeButton.SceneObject);
         battle.Host.Click(popup.battleButton.SceneObject);
+        Assert.True(popup.SceneObject.ActiveSelf);
         battle.Settle();
         battle.Tap(popup.successBattlePopupConfarmButton);
 
