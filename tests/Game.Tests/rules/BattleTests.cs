@@ -72,6 +72,7 @@ public sealed class BattleTests
         Assert.Equal(!defeated, popup.failBattlePopup.SceneObject.ActiveSelf);
         Assert.Equal(defeated ? 0f : 1f, popup.enemyCardView.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
         Assert.Equal(defeated ? 0 : life - physical - magic, enemy.life.Value);
+        Assert.Equal(enemy.life.Value.ToString(), popup.enemyCardView._lifeText.Text);
         Assert.Equal(defeated ? 2 : 0, battle.Data.HonorPoint.Value);
         Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
 

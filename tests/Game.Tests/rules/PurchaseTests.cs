@@ -123,6 +123,10 @@ public sealed class PurchaseTests
         Assert.Equal(2, battle.Data.Turn.Value);
         var expected = buy ? new[] { row[0], row[2], fourth } : new[] { row[1], row[2], fourth };
         Assert.Equal(expected, market);
+        // The first card of the row stands rightmost.
+        var views = battle.Context.randomMarketView.cardPresenterList;
+        Assert.Equal(expected, views.Select(p => p.model));
+        Assert.Equal([220f, 0f, -220f], views.Select(p => p.view!.Rect.AnchoredPosition.X));
         battle.AssertSound();
     }
 
