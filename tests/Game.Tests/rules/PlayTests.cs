@@ -213,6 +213,34 @@ public sealed class PlayTests
         battle.AssertSound();
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void A_card_dragged_right_after_undo_is_not_played_and_leaves_nothing_behind(int steps)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Hero(3), Cards.Item())[0];
+        battle.ChooseAction(ActionList.Battle);
+        var view = battle.ViewOf(card);
+        var home = view.Rect.AnchoredPosition;
+
+        battle.Host.Click(battle.Context.undoButtonPresenter.undoButton.SceneObject);
+        battle.Host.Drag(view.cardBase.SceneObject, BattleHost.PlayFieldPoint, steps);
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.False(card.IsPlayed.Value);
+        Assert.Null(view.copy);
+        Assert.Equal(home, view.Rect.AnchoredPosition);
+        Assert.True(view.RootGroup.BlocksRaycasts);
+        Assert.False(battle.Context.playFieldView.SceneObject.ActiveSelf);
+        Assert.Equal(GamePhase.ActionSelectPhase, battle.Data.Phase.Value);
+        battle.ChooseAction(ActionList.Battle);
+        battle.PlayToField(card);
+        Assert.Equal(3, battle.Data.Attack.Value);
+        battle.AssertSound();
+    }
+
     [Fact]
     public void Undo_returns_to_the_action_choice_until_a_card_is_played()
     {
