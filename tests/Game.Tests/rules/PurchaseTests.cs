@@ -69,8 +69,10 @@ public sealed class PurchaseTests
         battle.AssertSound();
     }
 
-    [Fact]
-    public void A_card_held_in_a_drag_when_the_purchase_ends_the_turn_leaves_no_play_field_behind()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_held_in_a_drag_when_the_purchase_ends_the_turn_leaves_no_play_field_behind(bool holdUntilDiscarded)
     {
         var (battle, coins, row) = PurchaseAction();
         using var _ = battle;
@@ -84,8 +86,17 @@ public sealed class PurchaseTests
         battle.Host.Press(battle.ViewOf(coins[1]).cardBase.SceneObject);
         battle.Host.MoveTo(BattleHost.PlayFieldPoint);
         Assert.True(field.ActiveSelf);
-        battle.Host.RunUntil(() => !battle.Hand.Contains(coins[1]) && battle.Context.playerHandView.SearchCardView(coins[1]) is null, what: "the hand discarded");
+        if (holdUntilDiscarded)
+            battle.Host.RunUntil(() => !battle.Hand.Contains(coins[1]) && battle.Context.playerHandView.SearchCardView(coins[1]) is null, what: "the hand discarded");
+        else
+            battle.Host.RunUntil(() => battle.Data.Phase.Value == GamePhase.DiscardPhase, what: "the discard phase");
+        var view = battle.Context.playerHandView.SearchCardView(coins[1]);
         battle.Host.Release();
+        if (view is not null)
+        {
+            Assert.Null(view.copy);
+            Assert.False(field.ActiveSelf);
+        }
         battle.Host.ParkPointer();
         battle.Settle();
 

@@ -107,6 +107,8 @@ public partial class ScenarioBase
     public virtual async Task ExecuteDiscardPhaseBegin(GameContext context)
     {
         context.passButtonPresenter.Hide();
+        // The action is over: a card played in the wait below would draw into the next turn's hand.
+        SetHandMovable(context, false);
         await GameTask.Delay(500);
         context.DiscardAll();
         context.randomMarketModel.Replenish(context);

@@ -44,7 +44,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
 
     void IEndDragHandler.OnEndDrag(PointerEventData e)
     {
-        if (!Movable)
+        // A drag that began ends even if the card stopped being movable meanwhile (the turn's action ended).
+        if (copy is null)
             return;
         FinishDrag();
     }
