@@ -139,6 +139,9 @@ public sealed class EnemyEffectTests
         Assert.InRange(times[1] - times[0], 0.5, 0.5 + 2 * battle.Host.FrameStep.TotalSeconds);
         Assert.Equal(["CARD_CURSE", "CARD_CURSE"], discard.Take(2).Select(c => c.cardName.Value));
         battle.Settle();
+        // The second flight took the one card of the animation over and put it away at its end.
+        Assert.False(battle.Context.cardAnimPopup.SceneObject.ActiveSelf);
+        Assert.Null(battle.Context.cardAnimPopup.cardModel);
         if (timing == EnemyEffectTiming.PRE_BATTLE)
             battle.Tap(popup.failBattlePopupConfarmButton);
         Assert.Equal(2, battle.OwnedCards().Count(c => c.cardName.Value == "CARD_CURSE"));
