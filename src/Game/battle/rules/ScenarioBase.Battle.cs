@@ -14,8 +14,7 @@ public partial class ScenarioBase
     {
         var data = context.gameDataModel;
         context.passButtonPresenter.Hide();
-        // Tapping the enemy inside the popup reopens it with its buttons enabled, even mid-battle: a
-        // second battle must not resolve the same turn again.
+        // One battle at a time: a second call while one resolves must not fight the turn again.
         if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle || _battling)
             return;
         _battling = true;
