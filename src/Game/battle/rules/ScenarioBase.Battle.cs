@@ -44,9 +44,10 @@ public partial class ScenarioBase
             await GameTask.Delay(500);
         }
 
-        enemy.life.Value = Math.Max(enemy.life.Value - data.PhysicalAttack.Value, 0);
+        // An attack lowered below zero by an enemy's effect deals nothing; it never heals the enemy.
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.PhysicalAttack.Value, 0), 0);
         await GameTask.Delay(200);
-        enemy.life.Value = Math.Max(enemy.life.Value - data.MagicAttack.Value, 0);
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.MagicAttack.Value, 0), 0);
         await GameTask.Delay(800);
 
         var isBoss = enemy.isBoss;
