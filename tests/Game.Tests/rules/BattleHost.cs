@@ -21,10 +21,12 @@ public sealed class BattleHost : IDisposable
 {
     /// <param name="settings">changes the scenario choice, as the home screen would</param>
     /// <param name="beforeLoad">runs on the host before the scene loads (stored progress, for one)</param>
-    public BattleHost(int seed = 1, int difficulty = 0, int hero = 0, Action<GameSettingAsset>? settings = null, Action<TestHost>? beforeLoad = null)
+    /// <param name="resources">the content (the shipped one unless given)</param>
+    public BattleHost(int seed = 1, int difficulty = 0, int hero = 0, Action<GameSettingAsset>? settings = null,
+        Action<TestHost>? beforeLoad = null, ResourceLoader? resources = null)
     {
         // A loader of its own: a battle changes its settings and shuffles its enemy list in place.
-        Host = new TestHost(new TestHostOptions { Seed = seed, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        Host = new TestHost(new TestHostOptions { Seed = seed, Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot) });
         var asset = Host.Runtime.Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         asset.RestoreAuthoredValues();
         asset.Difficulty = difficulty;

@@ -72,6 +72,7 @@ public sealed class BattleTests
         Assert.Equal(!defeated, popup.failBattlePopup.SceneObject.ActiveSelf);
         Assert.Equal(defeated ? 0f : 1f, popup.enemyCardView.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
         Assert.Equal(defeated ? 0 : life - physical - magic, enemy.life.Value);
+        Assert.Equal(enemy.life.Value.ToString(), popup.enemyCardView._lifeText.Text);
         Assert.Equal(defeated ? 2 : 0, battle.Data.HonorPoint.Value);
         Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
 
@@ -103,7 +104,11 @@ public sealed class BattleTests
         // The card in the popup is an ordinary enemy card: its tap opens the popup again for the same enemy.
         battle.Host.Click(popup.enemyCardView._button.SceneObject);
         battle.Host.StepSeconds(0.35);
+        Assert.Same(enemy, popup.selectedEnemyCardModel);
+        Assert.False(popup.closeButton.IsInteractable);
+        battle.Host.Click(popup.closeButton.SceneObject);
         battle.Host.Click(popup.battleButton.SceneObject);
+        Assert.True(popup.SceneObject.ActiveSelf);
         battle.Settle();
         battle.Tap(popup.successBattlePopupConfarmButton);
 

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Game.Tests.Battle;
 using Vosk.CardEffects;
 using Vosk.Entities;
@@ -112,6 +113,25 @@ public sealed class CardEffectTests
         // Cards drawn during the action can be played in it.
         battle.PlayToField(battle.Hand[2]);
         Assert.True(battle.Hand[2].IsPlayed.Value);
+        battle.AssertSound();
+    }
+
+    [Fact]
+    public void A_card_dragged_after_a_pass_is_not_played_and_the_next_turn_draws_five()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Item(effects: Play(Effect.DRAW_CARD, 2, EffectTarget.NONE)), Cards.Hero(1))[0];
+        battle.GiveDrawPile(Cards.Hero(1));
+        battle.ChooseAction(ActionList.Battle);
+
+        battle.Host.Click(battle.Context.passButtonPresenter.passButton.SceneObject);
+        battle.Host.Drag(battle.ViewOf(card).cardBase.SceneObject, BattleHost.PlayFieldPoint, steps: 2);
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.Equal(2, battle.Data.Turn.Value);
+        Assert.Equal(5, battle.Hand.Count);
+        Assert.Equal(0, PlayerPrefs.GetInt("PlayCardCount", 0));
         battle.AssertSound();
     }
 

@@ -49,6 +49,7 @@ public sealed class EnemyEffectTests
         { "physical void, magic intact", 3, Pre(EnemyEffect.PHYSICAL_ATTACK_VALUE_INVALID), [Cards.Hero(5), Cards.Spell(2)], [0, 2, 1] },
         { "the left of two equal heroes loses 2", 5, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED, 2), [Cards.Hero(3), Cards.Hero(3)], [4, 0, 1] },
         { "below zero lowers the total", 5, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED, 6), [Cards.Hero(4), Cards.Hero(3)], [1, 0, 4] },
+        { "a negative attack deals nothing and heals nothing", 5, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HERO_CARD_ALL, 4), [Cards.Hero(2)], [-2, 0, 5] },
         { "heroes named, none in hand", 3, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HERO_CARD_ALL, 5), [Cards.Spell(2), Cards.Item()], [0, 2, 1] },
         { "weakest hero named, none in hand", 3, Pre(EnemyEffect.DISCARD, EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED), [Cards.Spell(3)], [0, 3, 0] },
         { "every played card made void", 9, Pre(EnemyEffect.ATTACK_VALUE_INVALID, EnemyEffectTarget.PLAYER_CARD_ALL), [Cards.Hero(5), Cards.Spell(2)], [0, 0, 9] },
@@ -139,6 +140,9 @@ public sealed class EnemyEffectTests
         Assert.InRange(times[1] - times[0], 0.5, 0.5 + 2 * battle.Host.FrameStep.TotalSeconds);
         Assert.Equal(["CARD_CURSE", "CARD_CURSE"], discard.Take(2).Select(c => c.cardName.Value));
         battle.Settle();
+        // The second flight took the one card of the animation over and put it away at its end.
+        Assert.False(battle.Context.cardAnimPopup.SceneObject.ActiveSelf);
+        Assert.Null(battle.Context.cardAnimPopup.cardModel);
         if (timing == EnemyEffectTiming.PRE_BATTLE)
             battle.Tap(popup.failBattlePopupConfarmButton);
         Assert.Equal(2, battle.OwnedCards().Count(c => c.cardName.Value == "CARD_CURSE"));

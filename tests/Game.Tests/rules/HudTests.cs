@@ -118,4 +118,25 @@ public sealed class HudTests
         Assert.Equal(battle.Context.playerDiscardModel.CardList.Count, discard.cardViewList.Count(b => b.SceneObject.ActiveSelf));
         battle.AssertSound();
     }
+
+    [Fact]
+    public void Messages_fade_away_by_themselves_each_on_its_own()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var root = battle.Context.popupTransformRoot;
+        var before = root.Children.Count;
+
+        battle.Context.CreateAutoFadePopup("one");
+        battle.Host.StepSeconds(0.5);
+        battle.Context.CreateAutoFadePopup("two");
+        var messages = root.Children.Skip(before).Select(c => c.GetComponent<AutoFadePopupPresenter>()!).ToList();
+        Assert.Equal(["one", "two"], messages.Select(m => m.infoText.Text));
+        battle.Host.StepSeconds(1.2);
+
+        Assert.True(messages[0].SceneObject.IsDestroyed);
+        Assert.False(messages[1].SceneObject.IsDestroyed);
+        battle.Settle();
+        Assert.Equal(before, root.Children.Count);
+        battle.AssertSound();
+    }
 }

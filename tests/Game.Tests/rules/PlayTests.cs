@@ -45,7 +45,8 @@ public sealed class PlayTests
     public void A_weapon_dropped_on_a_played_hero_is_equipped_and_counts_as_two_plays()
     {
         using var battle = new BattleHost().AtActionChoice();
-        var (hero, weapon, other) = Three(battle.GiveHand(Cards.Hero(2, CardAttribute.WARRIOR, PlusOneWhenEquipped), Cards.Weapon(3), Cards.Hero(1)));
+        var hand = battle.GiveHand(Cards.Hero(2, CardAttribute.WARRIOR, PlusOneWhenEquipped), Cards.Weapon(3), Cards.Hero(1));
+        var (hero, weapon, other) = (hand[0], hand[1], hand[2]);
         battle.ChooseAction(ActionList.Battle);
         battle.PlayToField(hero);
         battle.PlayToField(other);
@@ -71,8 +72,6 @@ public sealed class PlayTests
         battle.AssertSound();
     }
 
-    private static (CardModel, CardModel, CardModel) Three(List<CardModel> cards) => (cards[0], cards[1], cards[2]);
-
     public enum Refusal
     {
         UnplayedHero,
@@ -89,25 +88,25 @@ public sealed class PlayTests
     public void A_weapon_dropped_where_it_cannot_be_equipped_changes_nothing_but_the_recalculated_totals(Refusal refusal)
     {
         using var battle = new BattleHost().AtActionChoice();
-        var hand = battle.GiveHand(Cards.Hero(2, CardAttribute.WARRIOR, PlusOneWhenEquipped), Cards.Weapon(3), Cards.Hero(1, CardAttribute.NONE, PlusOneWhenEquipped), Cards.Item(gold: 2));
-        var (hero, weapon, second) = Three(hand);
+        var hand = battle.GiveHand(Cards.Hero(2, CardAttribute.WARRIOR, PlusOneWhenEquipped), Cards.Weapon(3),
+            Cards.Hero(1, CardAttribute.NONE, PlusOneWhenEquipped), Cards.Item(gold: 2), Cards.Weapon(5));
+        var (hero, weapon, second, coin, spare) = (hand[0], hand[1], hand[2], hand[3], hand[4]);
         battle.ChooseAction(refusal == Refusal.PurchaseAction ? ActionList.Purchase : ActionList.Battle);
-        if (refusal != Refusal.UnplayedHero)
-            battle.PlayToField(hero);
-        if (refusal == Refusal.PurchaseAction)
-            battle.PlayToField(hand[3]);
-        if (refusal is Refusal.HeroWithWeapon or Refusal.ReEquip)
+        switch (refusal)
         {
-            battle.PlayToField(second);
-            battle.DropOnto(weapon, second);
+            case Refusal.UnplayedHero:
+                break;
+            case Refusal.PurchaseAction:
+                battle.PlayToField(hero);
+                battle.PlayToField(coin);
+                break;
+            default:
+                battle.PlayToField(hero);
+                battle.PlayToField(second);
+                battle.DropOnto(weapon, second);
+                break;
         }
-        var target = refusal == Refusal.ReEquip ? hero : refusal == Refusal.HeroWithWeapon ? second : hero;
-        var dropped = refusal == Refusal.HeroWithWeapon ? battle.Wired(Cards.Weapon(5)) : weapon;
-        if (dropped != weapon)
-        {
-            battle.Context.playerHandModel.AddToRightSide(dropped);
-            battle.Settle();
-        }
+        var (dropped, target) = refusal == Refusal.HeroWithWeapon ? (spare, second) : (weapon, hero);
         var before = (battle.Context.PlayCardCount, battle.Data.Attack.Value, battle.Data.Gold.Value, hero.attackValue.Value, second.attackValue.Value);
         var partners = (hero.PlayedCard.Value, second.PlayedCard.Value, weapon.PlayedCard.Value);
 
@@ -117,6 +116,7 @@ public sealed class PlayTests
         Assert.Equal(before, (battle.Context.PlayCardCount, battle.Data.Attack.Value, battle.Data.Gold.Value, hero.attackValue.Value, second.attackValue.Value));
         Assert.Equal(partners, (hero.PlayedCard.Value, second.PlayedCard.Value, weapon.PlayedCard.Value));
         Assert.Equal(refusal is Refusal.HeroWithWeapon or Refusal.ReEquip, weapon.IsPlayed.Value);
+        Assert.False(spare.IsPlayed.Value);
         battle.AssertSound();
     }
 
@@ -210,6 +210,34 @@ public sealed class PlayTests
         Assert.True(battle.Context.actionSelectPopup.SceneObject.ActiveSelf);
         battle.ChooseAction(ActionList.Battle);
         Assert.All(battle.Hand, c => Assert.True(battle.ViewOf(c).Movable));
+        battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void A_card_dragged_right_after_undo_is_not_played_and_leaves_nothing_behind(int steps)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Hero(3), Cards.Item())[0];
+        battle.ChooseAction(ActionList.Battle);
+        var view = battle.ViewOf(card);
+        var home = view.Rect.AnchoredPosition;
+
+        battle.Host.Click(battle.Context.undoButtonPresenter.undoButton.SceneObject);
+        battle.Host.Drag(view.cardBase.SceneObject, BattleHost.PlayFieldPoint, steps);
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.False(card.IsPlayed.Value);
+        Assert.Null(view.copy);
+        Assert.Equal(home, view.Rect.AnchoredPosition);
+        Assert.True(view.RootGroup.BlocksRaycasts);
+        Assert.False(battle.Context.playFieldView.SceneObject.ActiveSelf);
+        Assert.Equal(GamePhase.ActionSelectPhase, battle.Data.Phase.Value);
+        battle.ChooseAction(ActionList.Battle);
+        battle.PlayToField(card);
+        Assert.Equal(3, battle.Data.Attack.Value);
         battle.AssertSound();
     }
 

@@ -72,6 +72,45 @@ public sealed class PurchaseTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_card_held_in_a_drag_when_the_purchase_ends_the_turn_leaves_no_play_field_behind(bool holdUntilDiscarded)
+    {
+        var (battle, coins, row) = PurchaseAction();
+        using var _ = battle;
+        battle.PlayToField(coins[0]);
+        battle.OpenMarketCard(row[0]);
+        var field = battle.Context.playFieldView.SceneObject;
+
+        battle.Host.Click(battle.Context.cardDetailPopup.purchaseButton.SceneObject);
+        battle.Host.StepSeconds(0.2);
+        // The player picks up another hand card and is still holding it when the hand is discarded.
+        battle.Host.Press(battle.ViewOf(coins[1]).cardBase.SceneObject);
+        battle.Host.MoveTo(BattleHost.PlayFieldPoint);
+        Assert.True(field.ActiveSelf);
+        if (holdUntilDiscarded)
+            battle.Host.RunUntil(() => !battle.Hand.Contains(coins[1]) && battle.Context.playerHandView.SearchCardView(coins[1]) is null, what: "the hand discarded");
+        else
+            battle.Host.RunUntil(() => battle.Data.Phase.Value == GamePhase.DiscardPhase, what: "the discard phase");
+        var view = battle.Context.playerHandView.SearchCardView(coins[1]);
+        battle.Host.Release();
+        if (view is not null)
+        {
+            Assert.Null(view.copy);
+            Assert.False(field.ActiveSelf);
+        }
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.False(field.ActiveSelf);
+        Assert.False(coins[1].IsPlayed.Value);
+        battle.ChooseAction(ActionList.Battle);
+        battle.Pass();
+        Assert.Equal(3, battle.Data.Turn.Value);
+        battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void The_first_card_played_opens_a_fourth_offer_which_a_purchase_or_the_discard_phase_takes_back_to_three(bool buy)
     {
         var (battle, coins, row) = PurchaseAction();
@@ -95,6 +134,10 @@ public sealed class PurchaseTests
         Assert.Equal(2, battle.Data.Turn.Value);
         var expected = buy ? new[] { row[0], row[2], fourth } : new[] { row[1], row[2], fourth };
         Assert.Equal(expected, market);
+        // The first card of the row stands rightmost.
+        var views = battle.Context.randomMarketView.cardPresenterList;
+        Assert.Equal(expected, views.Select(p => p.model));
+        Assert.Equal([220f, 0f, -220f], views.Select(p => p.view!.Rect.AnchoredPosition.X));
         battle.AssertSound();
     }
 

@@ -94,7 +94,7 @@ public sealed class TurnFlowTests
         Assert.Same(boss, views[1].model);
         Assert.True(views[1].view!._bossParticle.ActiveSelf);
         Assert.False(views[0].view!._bossParticle.ActiveSelf);
-        Assert.Equal(3, views.Count);
+        Assert.Equal([-240f, 0f, 240f], Enumerable.Range(0, 3).Select(slot => views[slot].view!.Rect.AnchoredPosition.X));
         battle.AssertSound();
     }
 

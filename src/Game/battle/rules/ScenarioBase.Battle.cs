@@ -14,8 +14,7 @@ public partial class ScenarioBase
     {
         var data = context.gameDataModel;
         context.passButtonPresenter.Hide();
-        // Tapping the enemy inside the popup reopens it with its buttons enabled, even mid-battle: a
-        // second battle must not resolve the same turn again.
+        // One battle at a time: a second call while one resolves must not fight the turn again.
         if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle || _battling)
             return;
         _battling = true;
@@ -45,9 +44,10 @@ public partial class ScenarioBase
             await GameTask.Delay(500);
         }
 
-        enemy.life.Value = Math.Max(enemy.life.Value - data.PhysicalAttack.Value, 0);
+        // An attack lowered below zero by an enemy's effect deals nothing; it never heals the enemy.
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.PhysicalAttack.Value, 0), 0);
         await GameTask.Delay(200);
-        enemy.life.Value = Math.Max(enemy.life.Value - data.MagicAttack.Value, 0);
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.MagicAttack.Value, 0), 0);
         await GameTask.Delay(800);
 
         var isBoss = enemy.isBoss;

@@ -44,8 +44,24 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
 
     void IEndDragHandler.OnEndDrag(PointerEventData e)
     {
-        if (!Movable)
+        // A drag that began ends even if the card stopped being movable meanwhile (the turn's action ended).
+        if (copy is null)
             return;
+        FinishDrag();
+    }
+
+    /// <summary>
+    /// Ends a drag in progress as a release would. The owner calls it before taking the card away
+    /// mid-drag: the event system sends no drag end to a destroyed card, so the play field would stay up.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (copy is not null)
+            FinishDrag();
+    }
+
+    private void FinishDrag()
+    {
         _rect.AnchoredPosition = prevPos;
         _rootGroup.BlocksRaycasts = true;
         copy?.SceneObject.Destroy();

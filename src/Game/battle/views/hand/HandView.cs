@@ -51,6 +51,7 @@ public sealed class HandView : Component
         }
         if (presenter.view is { } view)
         {
+            view.CancelDrag();
             view.Rect.KillTweens();
             view.Rect.TweenAnchorY(0f, 0.1f);
             await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
