@@ -664,7 +664,7 @@ public sealed partial class BattleBot
     /// <summary>
     /// A hand played out on copies of its cards, following the rules' order: plays with their effects,
     /// the player's and the enemy's pre-battle effects with a recalculation after each enemy effect,
-    /// physical then magic damage, each clamped at 0.
+    /// physical then magic damage, neither below 0.
     /// </summary>
     private sealed class HandSim
     {
@@ -843,8 +843,9 @@ public sealed partial class BattleBot
                 (physical, magic) = Totals();
             }
 
-            var life = Math.Max(foe.Life - physical, 0);
-            life = Math.Max(life - magic, 0);
+            // Physical then magic damage, each clamped: an attack below zero deals nothing.
+            var life = Math.Max(foe.Life - Math.Max(physical, 0), 0);
+            life = Math.Max(life - Math.Max(magic, 0), 0);
             var won = life == 0;
             if (won)
                 Honor += foe.Honor;
@@ -862,7 +863,7 @@ public sealed partial class BattleBot
                 if (effects[e].timing == EnemyEffectTiming.POST_BATTLE)
                     ApplyEnemy(effects[e], magic, ref enemyCurses, ref leftGame);
             }
-            return new Fight(won, life, physical + magic - foe.Life, Honor, CursesAdded + enemyCurses, leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
+            return new Fight(won, life, Math.Max(physical, 0) + Math.Max(magic, 0) - foe.Life, Honor, CursesAdded + enemyCurses, leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
         }
 
         private void MarkPlayed(Span<bool> played)
