@@ -7,6 +7,8 @@ ICommand[] commands =
     new PlayCommand(),
     new SimulateCommand(),
     new ValidateCommand(),
+    new TourCommand(),
+    new BattleCommand(),
 ];
 
 try

@@ -51,6 +51,25 @@ public sealed class TestHost : IDisposable
     private Vector2 _pointer;
     private bool _pressed;
     private bool _disposed;
+    private readonly bool _attached;
+
+    /// <summary>
+    /// Drives a runtime that something else owns (the desktop host during a screenshot tour): the same
+    /// frames and gestures, but disposing it leaves the runtime, its log and its data folder alone.
+    /// </summary>
+    public static TestHost Attach(Runtime runtime, TimeSpan? frameStep = null) => new(runtime, frameStep ?? TimeSpan.FromSeconds(1.0 / 60.0));
+
+    private TestHost(Runtime runtime, TimeSpan step)
+    {
+        _step = step;
+        _attached = true;
+        Runtime = runtime;
+        LogCapture = new MemoryLogSink();
+        Audio = runtime.Audio as SilentAudioPlayer ?? new SilentAudioPlayer();
+        UrlOpener = runtime.UrlOpener as RecordingUrlOpener ?? new RecordingUrlOpener();
+        LocalClock = runtime.LocalClock as ManualLocalClock ?? new ManualLocalClock(runtime.LocalClock.Now);
+        _pointer = new Vector2(-1000, -1000);
+    }
 
     public TestHost(TestHostOptions? options = null)
     {
@@ -277,6 +296,8 @@ public sealed class TestHost : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        if (_attached)
+            return;
         try
         {
             Runtime.Dispose();

@@ -14,8 +14,10 @@ namespace Vosk.Bot;
 /// <summary>
 /// Plays a battle through the same gestures a player uses: clicks on the action buttons, drags of
 /// hand cards onto the play field or onto a hero, taps on enemies and market buttons, clicks in the
-/// popups. It plays sensibly: it fights what it can defeat (the boss first), buys the strongest card
-/// it can pay for, removes curses and weak cards, and levels heroes up.
+/// popups. It plays sensibly: it predicts each battle from the cards' values and the enemy's effects,
+/// fights the boss as soon as it surely falls, and otherwise picks the turn's action by what it adds
+/// to the deck's chance of beating the boss: buying, removing curses and weak cards, levelling up,
+/// or fighting for honor.
 /// </summary>
 public sealed partial class BattleBot
 {
@@ -75,42 +77,49 @@ public sealed partial class BattleBot
         $"plan {_plan}; hand [{string.Join(", ", Hand.Select(c => $"{c.cardName.Value}{(c.IsPlayed.Value ? "*" : "")}"))}]; "
         + $"attack {Data.PhysicalAttack.Value}+{Data.MagicAttack.Value}, gold {Data.Gold.Value}; "
         + $"enemies [{string.Join(", ", _context.battleFieldModel.CardSlot.Values.Select(e => $"{e.cardName.Value}:{e.life.Value}"))}]; "
+        + $"market [{string.Join(", ", _context.randomMarketModel.CardList.Select(c => $"{c.cardName.Value}:{c.price.Value}"))}]; honor {Data.HonorPoint.Value}; "
         + $"enemy popup {Visible(_context.enemyDetailPopup.SceneObject)}, detail popup {Visible(_context.cardDetailPopup.SceneObject)}, "
         + $"hand popup {Visible(_context.selectedHandCardPopup.SceneObject)}, pass {Visible(_context.passButtonPresenter.passButton.SceneObject)}";
 
     private bool ActBattle()
     {
-        if (NextToPlay(ActionList.Battle) is { } step)
+        if (NextBattlePlay() is { } step)
             return Play(step);
         var popup = _context.enemyDetailPopup;
-        var target = _plan.Enemy is { } planned && _context.battleFieldModel.CardSlot.Values.Contains(planned)
-            ? planned
-            : BestTarget(Data.PhysicalAttack.Value + Data.MagicAttack.Value);
-        if (target is null)
+        if (BattleTarget() is not { } target)
+        {
+            if (Visible(popup.SceneObject))
+                return Click(popup.closeButton);
             return Pass();
+        }
         if (!Visible(popup.SceneObject) || popup.selectedEnemyCardModel != target)
         {
             var view = EnemyView(target);
             return view is not null && Click(view._button);
         }
-        return popup.battleButton.IsInteractable && Visible(popup.battleButton.SceneObject) && Click(popup.battleButton);
+        if (!popup.battleButton.IsInteractable || !Visible(popup.battleButton.SceneObject))
+            return false;
+        Trace?.Invoke($"fight {target.cardName.Value}: {(_targetWins ? "a win" : "a loss for its honor")} foreseen");
+        return Click(popup.battleButton);
     }
 
     private bool ActPurchase()
     {
-        if (NextToPlay(ActionList.Purchase) is { } step)
-            return Play(step);
+        // Too late for a bought card to be drawn: nothing to pay for.
+        if (!_valued)
+            return Pass();
+        if (NextPurchasePlay() is { } card)
+            return Play((card, null));
         var detail = _context.cardDetailPopup;
-        var card = BestPurchase(Data.Gold.Value);
-        if (card is null)
+        if (BestPurchase(Data.Gold.Value) is not { } wanted)
         {
             if (Visible(detail.SceneObject))
                 return Click(detail.closeButton);
             return Pass();
         }
-        if (!Visible(detail.SceneObject) || detail.selectedCardModel != card)
+        if (!Visible(detail.SceneObject) || detail.selectedCardModel != wanted)
         {
-            var view = _context.randomMarketView.cardPresenterList.Find(p => p.model == card)?.view;
+            var view = _context.randomMarketView.cardPresenterList.Find(p => p.model == wanted)?.view;
             return view is not null && Click(view._purchaseButton);
         }
         return detail.purchaseButton.IsInteractable && Click(detail.purchaseButton);
@@ -122,12 +131,15 @@ public sealed partial class BattleBot
         if (!Visible(popup.SceneObject))
             return false;
         var index = _plan.HandIndex;
-        if (index < 0 || index >= Hand.Count)
+        if (index < 0 || index >= Hand.Count || index >= popup.buttonList.Count)
         {
             Click(popup.closeButton);
             return Pass();
         }
-        return Click(_plan.Levelup ? popup.levelupButtonList[index] : popup.buttonList[index]);
+        var button = _plan.Levelup ? popup.levelupButtonList[index] : popup.buttonList[index];
+        if (!button.IsInteractable || !Visible(button.SceneObject))
+            button = popup.buttonList[index];
+        return Click(button);
     }
 
     private bool Pass()

@@ -1,3 +1,5 @@
+using Engine.Desktop;
+
 namespace App.Commands;
 
 /// <summary>Plays the game in a window.</summary>
@@ -10,7 +12,12 @@ public sealed class PlayCommand : ICommand
     public int Run(CommandLine line, AppSettingsBuilder settings)
     {
         line.RejectUnknown();
-        Console.Error.WriteLine("The window host is not built yet; the game cannot be played in a window in this build.");
-        return 2;
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Settings = settings.Settings,
+            // Until the home screen exists, the game opens on a standard battle.
+            Boot = runtime => GameBoot.StartBattle(runtime),
+        });
+        return host.Run();
     }
 }

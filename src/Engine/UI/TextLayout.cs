@@ -28,7 +28,8 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
         return width;
     }
 
-    public FontMetrics Metrics(float fontSize, string? font) => new(fontSize * 0.88f, fontSize * 0.24f, fontSize * 1.25f);
+    // The same em proportions as the shipped fonts lay out with, so headless and desktop baselines agree.
+    public FontMetrics Metrics(float fontSize, string? font) => new(fontSize * 1.005f, fontSize * 0.245f, fontSize * 1.25f);
 }
 
 public enum TextAlign

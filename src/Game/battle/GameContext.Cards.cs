@@ -13,7 +13,8 @@ namespace Vosk.Contexts;
 // The card and enemy operations every scenario shares.
 public sealed partial class GameContext
 {
-    private readonly HashSet<CardModel> _purchased = new();
+    /// <summary>The card being bought: a purchase ends the turn's action, so no other card is bought meanwhile.</summary>
+    private CardModel? _purchasing;
 
     /// <summary>Deals enemies into every empty slot while the pool lasts, without difficulty bonus.</summary>
     public void AddEnemyAllEmptySlot()
@@ -80,27 +81,39 @@ public sealed partial class GameContext
     }
 
     /// <summary>
-    /// Buys a market card. A card is bought at most once, and only while it is in the market row: a
-    /// second click during the purchase's first wait must not pay twice.
+    /// Buys a market card. A card is bought only while it is in the market row, and only one purchase
+    /// runs at a time: a second click during the purchase's waits, on the same card or on another
+    /// one offered meanwhile, must neither pay again nor end the turn's action a second time.
     /// </summary>
     public async Task PurchaseCard(CardModel card)
     {
-        if (!randomMarketModel.CardList.Contains(card) || !_purchased.Add(card))
+        if (_purchasing is not null || !randomMarketModel.CardList.Contains(card))
         {
             Log.Info("purchase refused: the card is not on offer");
+            // Another card's popup would otherwise stay open over the next turn.
+            if (_purchasing is not null && _purchasing != card)
+                cardDetailPopup.Hide();
             return;
         }
-        passButtonPresenter.Hide();
-        await GameTask.Delay(100);
-        cardDetailPopup.Hide();
-        gameDataModel.Gold.Value -= card.price.Value;
-        randomMarketModel.Remove(card);
-        WirePlay(card);
-        cardAnimPopup.EarnCardAndSendDiscardAsync(card, Vector2.Zero, playerDiscardView.Rect.LocalPosition).Forget();
-        playerDiscardModel.AddToTop(card);
-        await GameTask.Delay(500);
-        gameMetrics.CountupPurchaseCard(card);
-        gameDataModel.Phase.Value = GamePhase.DiscardPhase;
+        _purchasing = card;
+        try
+        {
+            passButtonPresenter.Hide();
+            await GameTask.Delay(100);
+            cardDetailPopup.Hide();
+            gameDataModel.Gold.Value -= card.price.Value;
+            randomMarketModel.Remove(card);
+            WirePlay(card);
+            cardAnimPopup.EarnCardAndSendDiscardAsync(card, Vector2.Zero, playerDiscardView.Rect.LocalPosition).Forget();
+            playerDiscardModel.AddToTop(card);
+            await GameTask.Delay(500);
+            gameMetrics.CountupPurchaseCard(card);
+            gameDataModel.Phase.Value = GamePhase.DiscardPhase;
+        }
+        finally
+        {
+            _purchasing = null;
+        }
     }
 
     /// <summary>The play wiring of a deck card: played when dropped on the field, equipped when dropped on a hero.</summary>
@@ -126,7 +139,9 @@ public sealed partial class GameContext
         if (gameDataModel.SelectedAction == ActionList.Battle && playCardModel.cardType.Value == CardType.WEAPON_CARD)
         {
             var hero = playerHandView.cardPresenterList.Find(p => p.view is not null && p.view == targetCardView)?.model;
-            if (hero is not null && hero.cardType.Value == CardType.HERO_CARD && hero.IsPlayed.Value && hero.PlayedCard.Value is null)
+            // A weapon already equipped stays with its hero: moving it would leave that hero pointing at it.
+            if (hero is not null && hero.cardType.Value == CardType.HERO_CARD && hero.IsPlayed.Value && hero.PlayedCard.Value is null
+                && playCardModel.PlayedCard.Value is null)
             {
                 hero.PlayedCard.Value = playCardModel;
                 playCardModel.PlayedCard.Value = hero;

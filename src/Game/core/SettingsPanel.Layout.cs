@@ -53,6 +53,8 @@ public sealed partial class SettingsPanel
         // Language names stay in their own language whatever the current one is.
         JpButton = BuildButton(card, "JpButton", new Vector2(-195f, -225f), new Vector2(350f, 116f), "日本語", null);
         EnButton = BuildButton(card, "EnButton", new Vector2(195f, -225f), new Vector2(350f, 116f), "English", null);
+        // The language in use cannot be chosen again: its button reads as selected (warm), not as switched off.
+        JpButton.DisabledTint = EnButton.DisabledTint = new Color(1.3f, 1.15f, 0.75f);
 
         OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -400f), new Vector2(720f, 116f), null, TextIds.OtherGame);
 

@@ -26,6 +26,9 @@ public sealed class ResultPopupPresenter : Component
     public SceneObject? turnSlider;
     public SceneObject[] stars = [];
 
+    /// <summary>Raised with true for a win and false for a loss as the result is shown (the scene plays its sound).</summary>
+    public event Action<bool>? Shown;
+
     public SaveDataModel? saveDataModel;
     public bool loaded;
 
@@ -56,6 +59,7 @@ public sealed class ResultPopupPresenter : Component
     public async Task SetWin(GameContext context)
     {
         Open();
+        Shown?.Invoke(true);
         context.gameMetrics.PlayedGame(true);
         _resultTitleText.Text = "勝利";
         winBadge.SetActive(true);
@@ -90,6 +94,7 @@ public sealed class ResultPopupPresenter : Component
     public async Task SetLose(GameContext context)
     {
         Open();
+        Shown?.Invoke(false);
         context.gameMetrics.PlayedGame(false);
         _resultTitleText.Text = "敗北";
         winBadge.SetActive(false);

@@ -37,6 +37,8 @@ public sealed partial class BattleScene
         // Piles at the sides; the draw pile leans left, the discard pile right.
         context.playerDeckView = Pile(board, "DeckView", -PileX);
         context.playerDiscardView = Pile(board, "DiscardView", PileX);
+        PileCount(board, "deck count", -PileX, context.playerDeckModel);
+        PileCount(board, "discard count", PileX, context.playerDiscardModel);
 
         // The play field drop area, shown only while a playable card is dragged; over the piles so it takes the drop.
         var playField = Ui.Panel(board, "PlayField", new Vector2(0, -250), new Vector2(1040, 520), Color.FromHex("#F2C14E22"), 30f);
@@ -61,6 +63,18 @@ public sealed partial class BattleScene
         return pile.AddComponent<DeckView>();
     }
 
+    /// <summary>The number of cards in a pile, under it: the stack of backs alone is hard to count.</summary>
+    private static void PileCount(SceneObject board, string name, float x, Vosk.Models.DeckModel pile)
+    {
+        var badge = Ui.Panel(board, name, new Vector2(x, PileY - 100), new Vector2(84, 40), Palette.PanelTop, 20f);
+        badge.OutlineWidth = 2f;
+        badge.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        badge.RaycastTarget = false;
+        var label = Ui.Text(badge.SceneObject, "value", Vector2.Zero, new Vector2(80, 38), 26f, Palette.Parchment, bold: true);
+        label.Text = "0";
+        badge.SceneObject.AddComponent<PileCountLabel>().Bind(pile, label);
+    }
+
     private static void BuildHud(SceneObject board, GameContext context)
     {
         // Top bar: honor points, turn and owned cards; the settings button sits at its right end.
@@ -70,11 +84,11 @@ public sealed partial class BattleScene
         var top = bar.SceneObject.AddComponent<TopBarPresenter>();
         top.context = context;
         Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_HONOR", bold: false);
-        top.honorPointText = Ui.Text(bar.SceneObject, "honor", new Vector2(-430, -18), new Vector2(180, 48), 40f, Palette.Gold, bold: true);
+        top.honorPointText = Ui.Text(bar.SceneObject, "honor", new Vector2(-430, -22), new Vector2(180, 56), 36f, Palette.Gold, bold: true);
         Caption(bar.SceneObject, "turn caption", new Vector2(-200, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_TURN", bold: false);
-        top.turnText = Ui.Text(bar.SceneObject, "turn", new Vector2(-200, -18), new Vector2(140, 48), 40f, Palette.White, bold: true);
+        top.turnText = Ui.Text(bar.SceneObject, "turn", new Vector2(-200, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
         Caption(bar.SceneObject, "deck caption", new Vector2(20, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_DECK", bold: false);
-        top.deckSizeText = Ui.Text(bar.SceneObject, "deck", new Vector2(20, -18), new Vector2(140, 48), 40f, Palette.White, bold: true);
+        top.deckSizeText = Ui.Text(bar.SceneObject, "deck", new Vector2(20, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
         top.deckSizeText.Text = "-";
 
         var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 100), 18f, Palette.Parchment, align: TextAlign.Left);

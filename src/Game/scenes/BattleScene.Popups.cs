@@ -234,11 +234,11 @@ public sealed partial class BattleScene
         var stars = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = Ui.Panel(root, $"star {i}", new Vector2(-200 + i * 200, 30), new Vector2(150, 150), Palette.Gold, 75f);
-            star.Kind = ImageKind.Ellipse;
-            star.OutlineWidth = 6f;
-            star.OutlineColor = Palette.GoldDark;
-            stars[i] = star.SceneObject;
+            var x = -200 + i * 200;
+            // An empty slot stays behind each star, so a one-star win still shows what it missed.
+            var slot = Ui.Icon(root, $"star slot {i}", new Vector2(x, 30), 170f, Palette.Gold, "UI/star");
+            slot.Color = Color.FromHex("#00000080");
+            stars[i] = Ui.Icon(root, $"star {i}", new Vector2(x, 30), 170f, Palette.Gold, "UI/star").SceneObject;
         }
         presenter.stars = stars;
         var jem = Ui.Panel(root, "jem", new Vector2(0, -150), new Vector2(420, 110), Color.FromHex("#1E6F8C"), 55f);

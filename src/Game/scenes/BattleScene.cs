@@ -45,10 +45,13 @@ public sealed partial class BattleScene : ISceneDefinition
 
         BuildBoard(board, context);
         BuildHud(board, context);
+        var sounds = controllerObject.AddComponent<Vosk.Presenter.BattleSoundPresenter>();
+        sounds.context = context;
         // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.
         context.playFieldView.SceneObject.SetAsLastSibling();
         context.playerHandView.SceneObject.SetAsLastSibling();
         BuildPopups(popups, context);
+        context.resultPopup.Shown += sounds.Result;
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();

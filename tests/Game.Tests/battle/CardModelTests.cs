@@ -31,7 +31,7 @@ public class CardModelInitTests
     [Fact]
     public void Init_with_equal_values_notifies_only_the_rebuilt_effect_text_one_effect_at_a_time()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var draw = Defs.Effect(Effect.DRAW_CARD, 1, EffectTarget.NONE);
         var honor = Defs.Effect(Effect.ADD_HONOR_POINT, 2, EffectTarget.NONE, EffectTiming.BATTLE_WIN);
         var model = new CardModel(Defs.Card(attack: 2, effects: [draw, honor]));
@@ -47,14 +47,14 @@ public class CardModelInitTests
     [Fact]
     public void Init_sets_the_values_in_order_then_the_texts_and_keeps_the_played_state()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var model = new CardModel(Defs.Card());
         var partner = new CardModel(Defs.Card());
         model.IsPlayed.Value = true;
         model.PlayedCard.Value = partner;
         using var bag = new CompositeDisposable();
         var log = Record(model, bag);
-        var hero = BattleHost.Load<CardEntity>("Cards/Hero_Warrior");
+        var hero = ContentHost.Load<CardEntity>("Cards/Hero_Warrior");
 
         model.Init(hero);
 
@@ -73,7 +73,7 @@ public class CardModelInitTests
     [Fact]
     public void Effect_text_is_empty_without_effects_and_holds_each_text_on_its_own_line_in_list_order()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var plain = new CardModel(Defs.Card());
         var a = Defs.Effect(Effect.ATTACK_VALUE_ADD, 1);
         var c = Defs.Effect(Effect.GOLD_VALUE_ADD, 2, action: ActionList.Purchase);
@@ -88,8 +88,8 @@ public class CardModelInitTests
     [Fact]
     public void The_effect_records_are_shared_with_the_definition()
     {
-        using var b = new BattleHost();
-        var entity = BattleHost.Load<CardEntity>("Cards/Magic_EnchantWeapon");
+        using var b = new ContentHost();
+        var entity = ContentHost.Load<CardEntity>("Cards/Magic_EnchantWeapon");
         var model = new CardModel(entity);
 
         Assert.Equal(entity.effectList.Count, model.effectList.Count);
@@ -102,11 +102,11 @@ public class CardModelLevelAndResetTests
     [Fact]
     public void A_played_hero_gets_its_definition_attack_back_at_reset_but_keeps_a_level_up()
     {
-        using var b = new BattleHost();
-        var novice = BattleHost.Load<CardEntity>("Cards/Hero_NoviceWarrior");
+        using var b = new ContentHost();
+        var novice = ContentHost.Load<CardEntity>("Cards/Hero_NoviceWarrior");
         var hero = new CardModel(novice);
         hero.IsPlayed.Value = true;
-        hero.PlayedCard.Value = new CardModel(BattleHost.Load<CardEntity>("Cards/Weapon_IronSword"));
+        hero.PlayedCard.Value = new CardModel(ContentHost.Load<CardEntity>("Cards/Weapon_IronSword"));
         hero.attackValue.Value += 5;
         hero.goldValue.Value += 2;
         hero.attackType.Value = AttackType.MAGIC_ATTACK;
@@ -129,8 +129,8 @@ public class CardModelLevelAndResetTests
     [Fact]
     public void Reset_leaves_name_level_price_level_up_target_and_effects_alone()
     {
-        using var b = new BattleHost();
-        var model = new CardModel(BattleHost.Load<CardEntity>("Cards/Magic_FireBolt"));
+        using var b = new ContentHost();
+        var model = new CardModel(ContentHost.Load<CardEntity>("Cards/Magic_FireBolt"));
         model.price.Value = 99;
         model.cardLevel.Value = 7;
         var effects = model.effectText.Value;
@@ -146,8 +146,8 @@ public class CardModelLevelAndResetTests
     [Fact]
     public void Level_up_without_a_target_changes_nothing()
     {
-        using var b = new BattleHost();
-        var model = new CardModel(BattleHost.Load<CardEntity>("Cards/Hero_VeteranWarrior"));
+        using var b = new ContentHost();
+        var model = new CardModel(ContentHost.Load<CardEntity>("Cards/Hero_VeteranWarrior"));
         var changes = 0;
         using var bag = new CompositeDisposable();
         model.effectText.Skip(1).Subscribe(_ => changes++).AddTo(bag);
@@ -162,8 +162,8 @@ public class CardModelLevelAndResetTests
     [Fact]
     public void A_copy_has_the_current_values_and_effects_but_its_own_unplayed_state()
     {
-        using var b = new BattleHost();
-        var source = new CardModel(BattleHost.Load<CardEntity>("Cards/Hero_ApprenticeWizard"));
+        using var b = new ContentHost();
+        var source = new CardModel(ContentHost.Load<CardEntity>("Cards/Hero_ApprenticeWizard"));
         source.attackValue.Value = 9;
         source.IsPlayed.Value = true;
         source.PlayedCard.Value = new CardModel(Defs.Card());
@@ -191,7 +191,7 @@ public class CardModelEventTests
     [Fact]
     public void Gesture_raisers_call_listeners_in_the_order_they_were_added_with_the_card()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var card = new CardModel(Defs.Card());
         var view = new FakeCardView();
         var log = new List<string>();
@@ -223,7 +223,7 @@ public class EnemyCardModelTests
     [Fact]
     public void An_enemy_copies_its_definition_and_shows_the_text_of_its_last_effect_only()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var a = Defs.EnemyEffect(EnemyEffect.ADD_CURSE_CARD, 1, timing: EnemyEffectTiming.POST_BATTLE);
         var last = Defs.EnemyEffect(EnemyEffect.DISCARD, 0, EnemyEffectTarget.WEAPON_CARD_ALL);
         var entity = Defs.Enemy(life: 7, effects: [a, last]);
@@ -239,8 +239,8 @@ public class EnemyCardModelTests
     [Fact]
     public void An_enemy_without_effects_has_no_text_and_a_tap_reports_the_enemy()
     {
-        using var b = new BattleHost();
-        var enemy = new EnemyCardModel(BattleHost.Load<EnemyCardEntity>("EnemyCards/Troll"));
+        using var b = new ContentHost();
+        var enemy = new EnemyCardModel(ContentHost.Load<EnemyCardEntity>("EnemyCards/Troll"));
         var plain = new EnemyCardModel(Defs.Enemy());
         EnemyCardModel? tapped = null;
         enemy.OnTapEvent += e => tapped = e;

@@ -22,7 +22,7 @@ public class CardEntityTests
     [Fact]
     public void A_path_loads_once_and_references_resolve_to_the_loaded_definitions()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = Resources.Load<CardListEntity>("CardLists/InitialDeck");
         var hero = Resources.Load<CardEntity>("Cards/Hero_NoviceWarrior");
 
@@ -89,7 +89,7 @@ public class ShippedContentTests
     [Fact]
     public void The_initial_deck_fits_the_popup_and_starts_with_the_hero_slot()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = List("CardLists/InitialDeck").CardList;
 
         Assert.InRange(deck.Count, 1, 10);
@@ -100,7 +100,7 @@ public class ShippedContentTests
     [Fact]
     public void The_five_initial_heroes_have_distinct_roles_and_growing_level_up_chains()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var heroes = List("CardLists/InitialHeroes").CardList;
 
         Assert.Equal(5, heroes.Count);
@@ -128,7 +128,7 @@ public class ShippedContentTests
     [Fact]
     public void The_market_pool_offers_every_type_over_a_range_of_prices()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var pool = List("CardLists/Scenario1RandomMarket").CardList;
 
         Assert.True(pool.Count >= 24);
@@ -140,7 +140,7 @@ public class ShippedContentTests
     [Fact]
     public void The_curse_is_the_third_basic_card_and_the_basic_market_exists()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var basics = List("CardLists/BasicCards").CardList;
 
         Assert.True(basics.Count >= 3);
@@ -151,7 +151,7 @@ public class ShippedContentTests
     [Fact]
     public void Enemies_cover_every_attribute_and_grow_in_life_and_honor_with_rank()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var pool = Resources.Load<EnemyCardListEntity>("EnemyCardLists/Scenario1Enemy").CardList;
 
         Assert.True(pool.Count >= 18);
@@ -171,7 +171,7 @@ public class ShippedContentTests
     [Fact]
     public void The_settings_name_a_boss_stronger_than_every_ordinary_enemy()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var settings = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         var pool = Resources.Load<EnemyCardListEntity>("EnemyCardLists/Scenario1Enemy").CardList;
 

@@ -26,7 +26,7 @@ public class RandomMarketModelTests
     [InlineData(1, 0, 1, 0)]
     public void Replenish_tops_up_to_three_and_trims_the_oldest_unless_the_pool_is_empty(int row, int pool, int rowAfter, int poolAfter)
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var (market, context) = Market(row, pool);
         var newest = market.CardList.LastOrDefault();
 
@@ -43,7 +43,7 @@ public class RandomMarketModelTests
     [Fact]
     public void Dealing_takes_the_first_pool_entry_as_a_new_model_and_does_nothing_on_an_empty_pool()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var (market, context) = Market(0, 2);
         var first = market.randomMarketEntityList[0];
 
@@ -76,7 +76,7 @@ public class RandomMarketModelTests
     [InlineData(99)]
     public void Removing_outside_the_row_removes_nothing(int index)
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var (market, _) = Market(3, 0);
 
         market.Remove(index);
@@ -89,7 +89,7 @@ public class RandomMarketModelTests
     [Fact]
     public void Removing_by_index_and_by_card_take_that_card()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var (market, _) = Market(3, 0);
         var (a, c) = (market.CardList[0], market.CardList[2]);
 

@@ -11,7 +11,7 @@ public class DeckModelTests
     [Fact]
     public void Drawing_the_last_card_empties_the_pile_and_a_further_draw_returns_nothing()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = new DeckModel();
         var card = Defs.Models(1)[0];
         deck.Initialize([card], doShuffle: false);
@@ -26,7 +26,7 @@ public class DeckModelTests
     [Fact]
     public void Top_and_bottom_keep_the_size_in_step_and_ignore_empty_references()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var (a, c, d) = (Defs.Models(3)[0], Defs.Models(3)[1], Defs.Models(3)[2]);
         var deck = new DeckModel();
         deck.Initialize([a], doShuffle: false);
@@ -46,7 +46,7 @@ public class DeckModelTests
     [Fact]
     public void Initialize_from_the_piles_own_list_keeps_every_card()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = new DeckModel();
         var cards = Defs.Models(4);
         deck.Initialize(cards, doShuffle: false);
@@ -60,7 +60,7 @@ public class DeckModelTests
     [Fact]
     public void A_shuffle_is_seen_as_one_reset_then_one_add_per_card_in_the_new_order()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = new DeckModel();
         deck.Initialize(Defs.Models(5), doShuffle: false);
         var log = new List<string>();
@@ -78,7 +78,7 @@ public class DeckModelTests
     [Fact]
     public void Every_order_of_four_cards_is_equally_likely()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var cards = Defs.Models(4);
         var deck = new DeckModel();
         var counts = new Dictionary<string, int>();
@@ -102,7 +102,7 @@ public class DeckModelTests
     {
         static string Order(int seed)
         {
-            using var b = new BattleHost(seed: seed);
+            using var b = new ContentHost(seed: seed);
             var cards = Defs.Models(8);
             var deck = new DeckModel();
             deck.Initialize(cards, doShuffle: true);
@@ -116,7 +116,7 @@ public class DeckModelTests
     [Fact]
     public void The_awaitable_initialize_adds_one_card_per_100_ms_of_game_time()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var deck = new DeckModel();
         var cards = Defs.Models(3);
         b.Host.LoadScene("Piles", _ => { });
@@ -142,7 +142,7 @@ public class HandModelTests
     [Fact]
     public void RemoveAll_takes_cards_from_the_left_one_notification_each()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var hand = new HandModel();
         var cards = Defs.Models(3);
         foreach (var card in cards)
@@ -161,7 +161,7 @@ public class HandModelTests
     [Fact]
     public void Played_cards_are_counted_and_removal_ignores_empty_references()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var hand = new HandModel();
         var cards = Defs.Models(4);
         cards.ForEach(hand.AddToRightSide);
@@ -183,7 +183,7 @@ public class BattleFieldModelTests
     [Fact]
     public void An_enemy_fills_the_lowest_empty_slot()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var field = new BattleFieldModel();
         field.SlotSize.Value = 3;
         field.Add(Enemy(), 0);
@@ -204,7 +204,7 @@ public class BattleFieldModelTests
     [InlineData(5)]
     public void With_every_slot_taken_an_enemy_replaces_the_one_in_a_random_slot(int seed)
     {
-        using var b = new BattleHost(seed: seed);
+        using var b = new ContentHost(seed: seed);
         var field = new BattleFieldModel();
         field.SlotSize.Value = 3;
         var before = new[] { Enemy(), Enemy(), Enemy() };
@@ -226,7 +226,7 @@ public class BattleFieldModelTests
         var slots = new HashSet<int>();
         for (var seed = 1; seed <= 40 && slots.Count < 3; seed++)
         {
-            using var b = new BattleHost(seed: seed);
+            using var b = new ContentHost(seed: seed);
             var field = new BattleFieldModel();
             field.SlotSize.Value = 3;
             for (var i = 0; i < 3; i++)
@@ -242,7 +242,7 @@ public class BattleFieldModelTests
     [Fact]
     public void Empty_slots_are_counted_below_the_slot_size_only()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var field = new BattleFieldModel();
         Assert.Equal(6, field.SlotSize.Value);
         Assert.Equal(6, field.EmptySlotSize());
@@ -257,7 +257,7 @@ public class BattleFieldModelTests
     [Fact]
     public void A_numbered_slot_never_holds_two_enemies_and_removal_clears_every_slot_of_the_enemy()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var field = new BattleFieldModel();
         var first = Enemy();
         var boss = Enemy();

@@ -72,8 +72,8 @@ public class ShippedRuleTextTests
     [InlineData("Cards/Item_TreasureMap", SystemLanguage.English, "Purchase: when played, this card gets +1 gold for each item in your discard pile.\n")]
     public void Shipped_card_texts_read_as_sentences(string path, int language, string expected)
     {
-        using var b = new BattleHost(language);
-        Assert.Equal(expected, new CardModel(BattleHost.Load<CardEntity>(path)).effectText.Value);
+        using var b = new ContentHost(language);
+        Assert.Equal(expected, new CardModel(ContentHost.Load<CardEntity>(path)).effectText.Value);
     }
 
     [Theory]
@@ -82,20 +82,20 @@ public class ShippedRuleTextTests
     [InlineData("EnemyCards/Lich", SystemLanguage.English, "After the fight, 2 curse card(s) go into your discard pile.\n")]
     public void Shipped_enemy_texts_read_as_sentences(string path, int language, string expected)
     {
-        using var b = new BattleHost(language);
-        Assert.Equal(expected, new EnemyCardModel(BattleHost.Load<EnemyCardEntity>(path)).effectText.Value);
+        using var b = new ContentHost(language);
+        Assert.Equal(expected, new EnemyCardModel(ContentHost.Load<EnemyCardEntity>(path)).effectText.Value);
     }
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_shipped_rule_text_is_one_clean_sentence(int language)
     {
-        using var b = new BattleHost(language);
+        using var b = new ContentHost(language);
         var texts = new List<string>();
         foreach (var path in Resources().List("Cards", ".json"))
-            texts.AddRange(BattleHost.Load<CardEntity>(path).effectList.Select(e => e.GetThisEffectText()));
+            texts.AddRange(ContentHost.Load<CardEntity>(path).effectList.Select(e => e.GetThisEffectText()));
         foreach (var path in Resources().List("EnemyCards", ".json"))
-            texts.AddRange(BattleHost.Load<EnemyCardEntity>(path).effectList.Select(e => e.GetThisEffectText()));
+            texts.AddRange(ContentHost.Load<EnemyCardEntity>(path).effectList.Select(e => e.GetThisEffectText()));
 
         Assert.NotEmpty(texts);
         var end = language == SystemLanguage.Japanese ? "。\n" : ".\n";

@@ -9,7 +9,7 @@ public class SettingsHandOffTests
     [Fact]
     public void Without_a_setter_call_the_battle_reads_the_authored_values()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var getter = new GameSettingGetter { settingAsset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path) };
 
         Assert.Equal("ScenarioBase", getter.GetScenarioName());
@@ -23,7 +23,7 @@ public class SettingsHandOffTests
     [Fact]
     public void The_home_scenes_choice_reaches_the_battle_scene_through_the_one_loaded_asset()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var setter = new GameSettingSetter { settingAsset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path) };
         var wizard = Resources.Load<CardEntity>("Cards/Hero_ApprenticeWizard");
         var troll = Resources.Load<EnemyCardEntity>("EnemyCards/Troll");
@@ -45,7 +45,7 @@ public class SettingsHandOffTests
     [Fact]
     public void Runtime_choices_never_change_the_authored_values_and_a_fresh_load_starts_from_them()
     {
-        using var b = new BattleHost();
+        using var b = new ContentHost();
         var asset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         new GameSettingSetter { settingAsset = asset }.SetScenarioID(-1);
         new GameSettingSetter { settingAsset = asset }.SetDifficulty(2);

@@ -14,5 +14,6 @@ public sealed class BattleSmokeTests
         Assert.Equal(3, battle.Context.battleFieldModel.CardSlot.Count);
         Assert.Equal(3, battle.Context.randomMarketModel.CardList.Count);
         Assert.Equal(5, battle.Context.playerHandView.cardPresenterList.Count);
+        battle.AssertSound();
     }
 }

@@ -13,3 +13,17 @@ public sealed class FullBattleTests
         Assert.InRange(outcome.Turn, 13, 24);
     }
 }
+
+public sealed class BattleSoundTests
+{
+    [Fact]
+    public void A_battle_plays_its_effects_and_its_music()
+    {
+        using var battle = new BattleHost(seed: 4);
+        battle.RunUntilPhase(Vosk.Models.GamePhase.ActionSelectPhase);
+        var played = battle.Host.Audio.PlayedEffects;
+        Assert.Equal("BGM/fantasy14", battle.Host.Audio.CurrentMusic);
+        Assert.Equal(5, played.Count(p => p == Vosk.Presenter.BattleSoundPresenter.Draw));
+        Assert.Contains(Vosk.Presenter.BattleSoundPresenter.Turn, played);
+    }
+}

@@ -63,17 +63,18 @@ public static class CardEffectExecutor
                 break;
             case Effect.DECK_TOP_EXTINGUISH:
             {
-                var before = context.playerHandModel.CardList.Count;
-                await context.DrawCard();
-                await GameTask.Delay(500);
                 var hand = context.playerHandModel.CardList;
-                if (hand.Count > before)
+                var before = hand.Count;
+                await context.DrawCard();
+                var drawn = hand.Count > before ? hand[^1] : null;
+                await GameTask.Delay(500);
+                // The drawn card itself leaves the game, to no pile. A pass during the waits may have
+                // discarded it already: then it stays where it went, and no other card burns instead.
+                if (drawn is not null && hand.Contains(drawn))
                 {
-                    var last = context.playerHandView.cardPresenterList.Count - 1;
-                    if (last >= 0 && context.playerHandView.cardPresenterList[last].view is { } view)
+                    if (context.playerHandView.SearchCardView(drawn) is { } view)
                         await view.DissolveEffect();
-                    // The drawn card leaves the game: it goes to no pile.
-                    hand.RemoveAt(hand.Count - 1);
+                    context.playerHandModel.Remove(drawn);
                 }
                 break;
             }

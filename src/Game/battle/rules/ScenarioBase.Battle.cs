@@ -7,12 +7,30 @@ using Vosk.Models;
 // The battle against one enemy: effects, damage, outcome, and the enemy leaving the field.
 public partial class ScenarioBase
 {
+    /// <summary>A battle is being resolved; the turn's action allows one.</summary>
+    private bool _battling;
+
     public virtual async Task BattleEnemy(GameContext context, EnemyCardModel enemy)
     {
         var data = context.gameDataModel;
         context.passButtonPresenter.Hide();
-        if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle)
+        // One battle at a time: a second call while one resolves must not fight the turn again.
+        if (data.Phase.Value != GamePhase.ActionPhase || data.SelectedAction != ActionList.Battle || _battling)
             return;
+        _battling = true;
+        try
+        {
+            await ResolveBattle(context, enemy);
+        }
+        finally
+        {
+            _battling = false;
+        }
+    }
+
+    private async Task ResolveBattle(GameContext context, EnemyCardModel enemy)
+    {
+        var data = context.gameDataModel;
         var popup = context.enemyDetailPopup;
         popup.SetAllButtonInteractable(false);
         await GameTask.Delay(500);
@@ -26,9 +44,10 @@ public partial class ScenarioBase
             await GameTask.Delay(500);
         }
 
-        enemy.life.Value = Math.Max(enemy.life.Value - data.PhysicalAttack.Value, 0);
+        // An attack lowered below zero by an enemy's effect deals nothing; it never heals the enemy.
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.PhysicalAttack.Value, 0), 0);
         await GameTask.Delay(200);
-        enemy.life.Value = Math.Max(enemy.life.Value - data.MagicAttack.Value, 0);
+        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.MagicAttack.Value, 0), 0);
         await GameTask.Delay(800);
 
         var isBoss = enemy.isBoss;

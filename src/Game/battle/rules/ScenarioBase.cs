@@ -86,9 +86,10 @@ public partial class ScenarioBase
 
     public virtual async Task ExecuteActionSelectPhaseBegin(GameContext context)
     {
+        // At once, not after the wait: a card dragged right after undo must not play with no action chosen.
+        SetHandMovable(context, false);
         await GameTask.Delay(100);
         context.actionSelectPopup.ShowPopup();
-        SetHandMovable(context, false);
     }
 
     public virtual async Task ExecuteActionPhaseBegin(GameContext context)
@@ -106,6 +107,8 @@ public partial class ScenarioBase
     public virtual async Task ExecuteDiscardPhaseBegin(GameContext context)
     {
         context.passButtonPresenter.Hide();
+        // The action is over: a card played in the wait below would draw into the next turn's hand.
+        SetHandMovable(context, false);
         await GameTask.Delay(500);
         context.DiscardAll();
         context.randomMarketModel.Replenish(context);

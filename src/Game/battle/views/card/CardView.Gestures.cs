@@ -44,8 +44,24 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
 
     void IEndDragHandler.OnEndDrag(PointerEventData e)
     {
-        if (!Movable)
+        // A drag that began ends even if the card stopped being movable meanwhile (the turn's action ended).
+        if (copy is null)
             return;
+        FinishDrag();
+    }
+
+    /// <summary>
+    /// Ends a drag in progress as a release would. The owner calls it before taking the card away
+    /// mid-drag: the event system sends no drag end to a destroyed card, so the play field would stay up.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (copy is not null)
+            FinishDrag();
+    }
+
+    private void FinishDrag()
+    {
         _rect.AnchoredPosition = prevPos;
         _rootGroup.BlocksRaycasts = true;
         copy?.SceneObject.Destroy();
@@ -68,9 +84,27 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         cardBase.KillTweens();
         PopupGroup.KillTweens();
         cardBase.TweenScale(1.2f, 0.2f);
+        KeepPopupOnCanvas();
         _popup.SceneObject.SetActive(true);
         PopupGroup.Alpha = 0f;
         PopupGroup.TweenAlpha(1f, 0.2f);
+    }
+
+    /// <summary>A card at the edge of the screen shifts its popup sideways so the popup stays readable.</summary>
+    private void KeepPopupOnCanvas()
+    {
+        const float margin = 12f;
+        var popup = _popup;
+        popup.AnchoredPosition = popup.AnchoredPosition with { X = 0f };
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        popup.GetCanvasCorners(corners);
+        var left = MathF.Min(corners[0].X, corners[1].X);
+        var right = MathF.Max(corners[2].X, corners[3].X);
+        const float edge = Engine.Viewport.CanvasWidth / 2f - margin;
+        var shift = left < -edge ? -edge - left : right > edge ? edge - right : 0f;
+        var scale = SceneObject.Rect.LocalToCanvas.M11;
+        if (shift != 0f && MathF.Abs(scale) > 1e-3f)
+            popup.AnchoredPosition = popup.AnchoredPosition with { X = shift / scale };
     }
 
     public void HidePopup()

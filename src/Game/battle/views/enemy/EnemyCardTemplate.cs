@@ -33,9 +33,9 @@ public static class EnemyCardTemplate
         frame.OutlineColor = Color.FromHex("#8B6B4A");
         view._button = frame.SceneObject.AddComponent<Button>();
 
-        var art = Ui.Panel(root, "art back", new Vector2(0, 24), new Vector2(196, 150), Color.FromHex("#E8DCC4"), 10f);
+        var art = Ui.Panel(root, "art back", new Vector2(0, 42), new Vector2(196, 130), Color.FromHex("#E8DCC4"), 10f);
         art.RaycastTarget = false;
-        var icon = Ui.Node(root, "icon", new Vector2(0, 24), new Vector2(188, 142));
+        var icon = Ui.Node(root, "icon", new Vector2(0, 42), new Vector2(188, 122));
         view._cardIconImage = icon.AddComponent<Image>();
         view._cardIconImage.RaycastTarget = false;
         view._cardIconImage.PreserveAspect = true;
@@ -43,11 +43,12 @@ public static class EnemyCardTemplate
         view._cardNameText = Ui.Text(root, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
         view._cardNameText.OutlineWidth = 2f;
         view._cardNameText.AutoSizeMin = 12f;
-        view._rankText = Ui.Text(root, "rank", new Vector2(-62, -64), new Vector2(80, 26), 18f, Palette.Gold, bold: true);
-        view._attributeText = Ui.Text(root, "attribute", new Vector2(42, -64), new Vector2(120, 26), 18f, Palette.Parchment);
-        view._attributeText.AutoSizeMin = 10f;
-        view._effectText = Ui.Text(root, "effect", new Vector2(0, -98), new Vector2(200, 40), 14f, Palette.Parchment);
-        view._effectText.AutoSizeMin = 9f;
+        view._rankText = Ui.Text(root, "rank", new Vector2(-58, -38), new Vector2(90, 26), 19f, Palette.Gold, bold: true);
+        view._attributeText = Ui.Text(root, "attribute", new Vector2(46, -38), new Vector2(116, 26), 19f, Palette.Parchment);
+        view._attributeText.AutoSizeMin = 11f;
+        view._effectText = Ui.Text(root, "effect", new Vector2(0, -80), new Vector2(204, 56), 17f, Palette.Parchment);
+        view._effectText.AutoSizeMin = 11f;
+        view._effectText.LineSpacing = 0.95f;
 
         // Life: a red heart-coloured disc, bottom left; honor: a gold shield, bottom right.
         var life = Ui.Panel(root, "life", new Vector2(-84, -136), new Vector2(62, 62), Color.FromHex("#C0392B"), 31f);

@@ -34,6 +34,9 @@ public sealed class EnemyDetailPopupPresenter : Component
     private IDisposable? _lifeWatch;
     private bool _subscribed;
 
+    /// <summary>The rules locked the buttons for a battle; reopening the popup mid-battle keeps them locked.</summary>
+    private bool _locked;
+
     public event Action<EnemyCardModel>? OnBattleSelect;
 
     private CanvasGroup CardGroup => enemyCardView.SceneObject.GetRequiredComponent<CanvasGroup>();
@@ -64,7 +67,10 @@ public sealed class EnemyDetailPopupPresenter : Component
         selectedEnemyCardModel = model;
         _presenter?.Unbind();
         _presenter = new EnemyCardPresenter(model, enemyCardView);
-        SetAllButtonInteractable(true);
+        // The card inside the popup reopens it when tapped, also during a battle: closing the popup
+        // then would hide the outcome notice the battle waits for.
+        if (!_locked)
+            SetAllButtonInteractable(true);
         _lifeWatch?.Dispose();
         _lifeWatch = model.life.Pairwise().Subscribe(pair =>
         {
@@ -82,6 +88,7 @@ public sealed class EnemyDetailPopupPresenter : Component
 
     public void SetAllButtonInteractable(bool value)
     {
+        _locked = !value;
         battleButton.Interactable = value;
         closeButton.Interactable = value;
     }

@@ -30,6 +30,9 @@ public sealed class HandView : Component
     public async Task Add(CardModel model)
     {
         var view = cardTemplate(SceneObject);
+        // A new card moves as the hand's cards do: none is played before an action is chosen, and
+        // a card drawn during an action can be played in it.
+        view.Movable = cardPresenterList.Count > 0 && cardPresenterList[0].view is { } first && first.Movable;
         var presenter = new CardPresenter(model, view);
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
@@ -48,6 +51,7 @@ public sealed class HandView : Component
         }
         if (presenter.view is { } view)
         {
+            view.CancelDrag();
             view.Rect.KillTweens();
             view.Rect.TweenAnchorY(0f, 0.1f);
             await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();

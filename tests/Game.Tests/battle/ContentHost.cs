@@ -12,9 +12,9 @@ namespace Game.Tests.Battle;
 /// A headless host over the shipped content with the text tables loaded. It has a loader of its own,
 /// so what a test changes in loaded assets (the settings hand-off) never reaches tests running beside it.
 /// </summary>
-internal sealed class BattleHost : IDisposable
+internal sealed class ContentHost : IDisposable
 {
-    public BattleHost(int language = SystemLanguage.English, int seed = 1)
+    public ContentHost(int language = SystemLanguage.English, int seed = 1)
     {
         Host = new TestHost(new TestHostOptions { Seed = seed, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
         TextManager.LoadText(language, TextTables.Paths);

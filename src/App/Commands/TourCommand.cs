@@ -1,0 +1,99 @@
+using Engine.Desktop;
+using Engine.Desktop.Demo;
+using Engine.Desktop.Tour;
+using Engine.Platform;
+
+namespace App.Commands;
+
+/// <summary>
+/// Opens the real window, walks through the screens and writes a screenshot of each into a folder;
+/// fails when a screenshot could not be written or an error line was logged.
+/// </summary>
+public sealed class TourCommand : ICommand
+{
+    /// <summary>The screens of the tour, in order; a new screen is one more entry.</summary>
+    public static readonly IReadOnlyList<TourStep> Steps =
+    [
+        new("demo", DemoScene.Load, 45),
+        new("demo-later", _ => { }, 50),
+        new("landscape", _ => { }, 20) { WindowSize = (1200, 700) },
+        new("narrow", _ => { }, 20) { WindowSize = (480, 1000) },
+        new("small", _ => { }, 20) { WindowSize = (405, 720) },
+        new("settings-closed", r => { r.Scenes.Register(new Halvane.UI.SettingsPanelScene()); r.Scenes.LoadNow(Halvane.UI.SettingsPanelScene.SceneName); }, 30) { WindowSize = (540, 960) },
+        new("settings-open", r => Halvane.UI.SettingsPanelScene.Open(r.Scenes.ActiveScene!), 30),
+        .. BattleTour.Steps("en"),
+        .. BattleTour.Steps("ja"),
+        BattleTour.Busiest(),
+    ];
+
+    public string Name => "tour";
+
+    public string Usage => "tour DIR [--measure [--measure-step NAME]]  screenshots of every screen into DIR (--measure: frame costs of the first or the named step)";
+
+    public IReadOnlySet<string> Flags => new HashSet<string> { "measure" };
+
+    public int Run(CommandLine line, AppSettingsBuilder settings)
+    {
+        var measure = line.Has("measure");
+        var measureStep = line.Get("measure-step");
+        line.RejectUnknown();
+        if (line.Positional.Count != 1)
+            throw new UsageException("tour needs one folder for its screenshots: tour DIR");
+        var folder = Path.GetFullPath(line.Positional[0]);
+
+        // The tour never touches the player's saves: it plays in a fresh data folder unless told otherwise.
+        var ownData = settings.Settings.DataDirectory is null;
+        var data = settings.Settings.DataDirectory ?? Path.Combine(Path.GetTempPath(), "vosk-tour-" + Guid.NewGuid().ToString("N"));
+        var errors = new ErrorCountingSink();
+        if (measureStep is not null && Steps.All(s => s.Name != measureStep))
+            throw new UsageException($"the tour has no step \"{measureStep}\"");
+        var runner = new TourRunner(Steps, folder, measure ? 600 : 0, measureStep);
+        int code;
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                Settings = new AppSettings
+                {
+                    DataDirectory = data,
+                    DeviceLanguage = settings.Settings.DeviceLanguage,
+                    CompanyName = settings.Settings.CompanyName,
+                    ProductName = settings.Settings.ProductName,
+                    Version = settings.Settings.Version,
+                },
+                Boot = _ => { },
+                Driver = runner,
+                FixedFrameTime = TimeSpan.FromSeconds(1.0 / 60.0),
+                VSync = false,
+                ExtraLog = errors,
+                Seed = 1,
+            });
+            code = host.Run();
+        }
+        finally
+        {
+            if (ownData)
+                TryDelete(data);
+        }
+        if (errors.Errors > 0)
+        {
+            Console.Error.WriteLine($"tour: {errors.Errors} error line(s) were logged");
+            return code == 0 ? 1 : code;
+        }
+        return code;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

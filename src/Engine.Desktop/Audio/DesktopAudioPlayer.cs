@@ -1,0 +1,218 @@
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Engine.Desktop.Audio;
+
+/// <summary>
+/// Music and sound effects by resource path below the audio folder ("BGM/fantasy14" is
+/// BGM/fantasy14.wav or .ogg). One music voice at a time; asking for the music that is already
+/// playing (or waiting out its delay) changes nothing. Base volumes apply at once. A sound that
+/// cannot be found or read is reported once and stays silent; a backend that fails while playing
+/// is dropped for silence, with one line, rather than failing the game.
+/// </summary>
+public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
+{
+    private static readonly string[] Extensions = [".wav", ".ogg"];
+
+    private readonly string _root;
+    private readonly Dictionary<string, IAudioClip?> _clips = new(StringComparer.Ordinal);
+    private IAudioBackend? _backend;
+    private IMusicVoice? _voice;
+    private PendingMusic? _pending;
+    private float _musicVolume = 1f;
+    private float _effectVolume = 1f;
+    private float _musicRate = 1f;
+
+    /// <param name="backend">The sound library, or null to play silently.</param>
+    /// <param name="root">The audio folder.</param>
+    public DesktopAudioPlayer(IAudioBackend? backend, string root)
+    {
+        _backend = backend;
+        _root = Path.GetFullPath(root);
+    }
+
+    /// <summary>False once the player has fallen back to silence.</summary>
+    public bool IsAudible => _backend is not null;
+
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Clamp01(value);
+            if (_voice is not null)
+                Guard(() => _voice.Volume = Clamp01(_musicVolume * _musicRate));
+        }
+    }
+
+    public float EffectVolume
+    {
+        get => _effectVolume;
+        set => _effectVolume = Clamp01(value);
+    }
+
+    public string? CurrentMusic { get; private set; }
+
+    public void PlayMusic(string path, float volumeRate = 1f, float delaySeconds = 0f, float pitch = 1f, bool loop = true)
+    {
+        if (path == CurrentMusic)
+            return;
+        StopMusic();
+        CurrentMusic = path;
+        _musicRate = Clamp01(volumeRate);
+        if (delaySeconds > 0f)
+        {
+            _pending = new PendingMusic(path, pitch, loop, delaySeconds);
+            return;
+        }
+        Start(path, pitch, loop);
+    }
+
+    public void StopMusic()
+    {
+        _pending = null;
+        CurrentMusic = null;
+        if (_voice is null)
+            return;
+        var voice = _voice;
+        _voice = null;
+        Guard(() =>
+        {
+            voice.Stop();
+            voice.Dispose();
+        });
+    }
+
+    public void PlayEffect(string path, float volumeRate = 1f, float pitch = 1f)
+    {
+        if (_backend is null || _effectVolume <= 0f || volumeRate <= 0f)
+            return;
+        if (Clip(path) is not { } clip)
+            return;
+        var volume = Clamp01(_effectVolume * volumeRate);
+        var speed = Speed(pitch);
+        Guard(() => _backend?.PlayEffect(clip, volume, speed));
+    }
+
+    /// <summary>Advances delayed music and notices music that ended; call once per frame with the frame's game time.</summary>
+    public void Update(float deltaSeconds)
+    {
+        if (_pending is { } pending)
+        {
+            var left = pending.Delay - deltaSeconds;
+            if (left > 0f)
+                _pending = pending with { Delay = left };
+            else
+            {
+                _pending = null;
+                Start(pending.Path, pending.Pitch, pending.Loop);
+            }
+        }
+        else if (_voice is { IsPlaying: false })
+        {
+            _voice.Dispose();
+            _voice = null;
+            CurrentMusic = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        StopMusic();
+        foreach (var clip in _clips.Values)
+            clip?.Dispose();
+        _clips.Clear();
+        _backend?.Dispose();
+        _backend = null;
+    }
+
+    private void Start(string path, float pitch, bool loop)
+    {
+        if (_backend is null || Clip(path) is not { } clip)
+            return;
+        Guard(() => _voice = _backend?.PlayMusic(clip, Clamp01(_musicVolume * _musicRate), Speed(pitch), loop));
+    }
+
+    private IAudioClip? Clip(string path)
+    {
+        if (_clips.TryGetValue(path, out var clip))
+            return clip;
+        clip = null;
+        if (Resolve(path) is not { } file)
+            Log.Error($"sound not found: {path}");
+        else
+        {
+            try
+            {
+                clip = _backend?.Load(file);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Log.Error($"sound could not be read: {path} ({e.Message})");
+            }
+            catch (Exception e)
+            {
+                FallSilent(e);
+            }
+        }
+        _clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>The file for a resource path; paths stay inside the audio folder.</summary>
+    private string? Resolve(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path))
+            return null;
+        var parts = path.Replace('\\', '/').Split('/');
+        if (parts.Any(p => p is "" or "." or ".."))
+            return null;
+        var stem = Path.Combine(_root, Path.Combine(parts));
+        foreach (var extension in Extensions)
+        {
+            var file = stem + extension;
+            if (File.Exists(file))
+                return file;
+        }
+        return null;
+    }
+
+    private void Guard(Action action)
+    {
+        if (_backend is null)
+            return;
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            FallSilent(e);
+        }
+    }
+
+    private void FallSilent(Exception e)
+    {
+        if (_backend is null)
+            return;
+        Log.Info($"sound stopped working ({e.GetType().Name}: {e.Message}); the game goes on silently");
+        var backend = _backend;
+        _backend = null;
+        _voice = null;
+        try
+        {
+            backend.Dispose();
+        }
+        catch (Exception)
+        {
+            // Already broken; silence is all that is left to give.
+        }
+    }
+
+    /// <summary>A pitch as a speed factor; zero, negative or not a number plays as recorded.</summary>
+    private static float Speed(float pitch) => pitch > 0f && float.IsFinite(pitch) ? pitch : 1f;
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private readonly record struct PendingMusic(string Path, float Pitch, bool Loop, float Delay);
+}

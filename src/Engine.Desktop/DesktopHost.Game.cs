@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Engine.Desktop.Rendering;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Engine.Desktop;
+
+public sealed partial class DesktopHost
+{
+    /// <summary>The MonoGame side: window, device, and the loop that calls back into the host.</summary>
+    private sealed class HostGame : Game
+    {
+        private static readonly TimeSpan MaxFrameTime = TimeSpan.FromSeconds(0.1);
+
+        private readonly DesktopHost _host;
+        private readonly DesktopHostOptions _options;
+        private readonly GraphicsDeviceManager _graphics;
+        private (int Width, int Height) _windowedSize;
+        private (int Width, int Height) _screen;
+        private bool _drawFailed;
+        private bool _toggleRequested;
+        private long _frameStart;
+        private long _allocStart;
+        private double _tickMilliseconds;
+        private double _cpuStart;
+
+        public HostGame(DesktopHost host, DesktopHostOptions options)
+        {
+            _host = host;
+            _options = options;
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _windowedSize = options.WindowSize ?? WindowSizing.Initial(display.Width, display.Height);
+            _graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = _windowedSize.Width,
+                PreferredBackBufferHeight = _windowedSize.Height,
+                // The dissolve marks what survives in the stencil buffer.
+                PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+                SynchronizeWithVerticalRetrace = options.VSync,
+                HardwareModeSwitch = false,
+                GraphicsProfile = GraphicsProfile.HiDef,
+            };
+            IsFixedTimeStep = false;
+            IsMouseVisible = true;
+            Window.AllowUserResizing = true;
+            Window.Title = options.Title ?? options.Settings.ProductName;
+            Window.KeyDown += OnKeyDown;
+        }
+
+        public Letterbox Letterbox { get; private set; } = Letterbox.Fit(1, 1);
+
+        public (int Width, int Height) BackBufferSize => _screen;
+
+        public void Resize(int width, int height)
+        {
+            if (_graphics.IsFullScreen)
+                _graphics.IsFullScreen = false;
+            _windowedSize = (Math.Max(1, width), Math.Max(1, height));
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            _graphics.ApplyChanges();
+            TrackScreenSize();
+        }
+
+        public void ToggleFullscreen()
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            }
+            else
+            {
+                _windowedSize = _screen;
+                var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = display.Width;
+                _graphics.PreferredBackBufferHeight = display.Height;
+                _graphics.IsFullScreen = true;
+            }
+            _graphics.ApplyChanges();
+            TrackScreenSize();
+        }
+
+        protected override void Initialize()
+        {
+            base.Initialize();
+            TrackScreenSize();
+            _host.Started(GraphicsDevice);
+        }
+
+        protected override void Update(GameTime gameTime)
+        {
+            // The frame's cost is counted from here: input, the engine tick and the draw submission.
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _frameStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadCpuClock.Now();
+            base.Update(gameTime);
+            var runtime = _host.Runtime;
+            var keys = Keyboard.GetState();
+            _host._keyboard.BeginFrame(keys);
+            if (_host._keyboard.GetKeyDown(Key.F11) || _toggleRequested)
+                ToggleFullscreen();
+            _toggleRequested = false;
+            if (_host._keyboard.GetKeyDown(Key.Escape))
+                runtime.BackRequested = true;
+            TrackScreenSize();
+
+            // A driven run (the tour) scripts the pointer itself; the desk's mouse must not interfere.
+            if (_options.Driver is null)
+            {
+                var mouse = Mouse.GetState();
+                var pressed = _host._latch.Next(mouse.LeftButton == ButtonState.Pressed);
+                runtime.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), pressed);
+            }
+
+            _options.Driver?.BeforeFrame(_host);
+            var delta = _options.FixedFrameTime ?? (gameTime.ElapsedGameTime > MaxFrameTime ? MaxFrameTime : gameTime.ElapsedGameTime);
+
+            var tickStart = Stopwatch.GetTimestamp();
+            runtime.Tick(delta);
+            _host._audio?.Update((float)delta.TotalSeconds);
+            _tickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            var renderer = _host.Renderer!;
+            try
+            {
+                renderer.Draw(_host.Runtime.Scenes.ActiveScene, Letterbox);
+            }
+            catch (Exception e) when (!_drawFailed)
+            {
+                // Reported once: a broken frame must not flood the log sixty times a second.
+                _drawFailed = true;
+                Log.Exception(e);
+            }
+            catch (Exception)
+            {
+            }
+            var elapsed = Stopwatch.GetElapsedTime(_frameStart);
+            var cpu = (ThreadCpuClock.Now() - _cpuStart) * 1000.0;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            var stats = renderer.LastFrame;
+            _host.LastFrame = new FrameStats(cpu, elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
+                _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds);
+            _host.Capture.OnFrameDrawn(GraphicsDevice);
+            _options.Driver?.AfterDraw(_host);
+            base.Draw(gameTime);
+            _host.FramesDrawn++;
+            _host.ColdStart ??= SinceProcessStart();
+        }
+
+        protected override void OnExiting(object sender, ExitingEventArgs args)
+        {
+            _host.Quit();
+            base.OnExiting(sender, args);
+        }
+
+        private void OnKeyDown(object? sender, InputKeyEventArgs e)
+        {
+            _host._keyboard.OnKeyDown(e.Key);
+            // Alt+Enter is the other fullscreen habit; the keyboard state tells whether Alt is held.
+            if (e.Key == Keys.Enter)
+            {
+                var state = Keyboard.GetState();
+                if (state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt))
+                    _toggleRequested = true; // not inside the window's event pump
+            }
+        }
+
+        /// <summary>Follows the back buffer's size (the preferred sizes go stale on a user resize).</summary>
+        private void TrackScreenSize()
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var size = (pp.BackBufferWidth, pp.BackBufferHeight);
+            if (size == _screen)
+                return;
+            _screen = size;
+            Letterbox = Letterbox.Fit(size.Item1, size.Item2);
+            _host.Runtime.SetScreenSize(new System.Numerics.Vector2(size.Item1, size.Item2));
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
+using Engine.Diagnostics;
+using Engine.Platform;
+using R3;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the game in a native window: makes the runtime with the desktop's services (fonts, sound,
+/// clipboard, capture, keyboard, URL opener), drives its frame from the window's loop, draws the
+/// active scene letterboxed, and on close lets the scene and the stores finish before the process ends.
+/// </summary>
+public sealed partial class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions _options;
+    private readonly ILogSink _log;
+    private readonly FileLogSink? _fileLog;
+    private readonly PointerLatch _latch = new();
+    private readonly DesktopKeyboard _keyboard = new();
+    private readonly DesktopClipboard _clipboard = new();
+    private FontLibrary? _fonts;
+    private DesktopAudioPlayer? _audio;
+    private HostGame? _game;
+    private IDisposable? _loadedSubscription;
+    private bool _quit;
+    private bool _disposed;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        _options = options;
+        var dataDir = options.Settings.DataDirectory ?? Application.DefaultDataDirectory(options.Settings.CompanyName, options.Settings.ProductName);
+        _fileLog = OpenLogFile(Path.Combine(dataDir, "log.txt"), out var logProblem);
+        var sinks = new List<ILogSink> { StandardErrorSink.Instance };
+        if (_fileLog is not null)
+            sinks.Add(_fileLog);
+        if (options.ExtraLog is not null)
+            sinks.Add(options.ExtraLog);
+        _log = sinks.Count == 1 ? sinks[0] : new CompositeLogSink(sinks.ToArray());
+        Capture = new ScreenCapture();
+        Runtime = Runtime.Create(new RuntimeOptions
+        {
+            Settings = options.Settings,
+            Log = _log,
+            Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            UrlOpener = new SystemUrlOpener(),
+            Keyboard = _keyboard,
+            Capture = Capture,
+            Clipboard = _clipboard,
+        });
+        if (logProblem is not null)
+            Log.Info(logProblem);
+    }
+
+    public Runtime Runtime { get; }
+
+    public ScreenCapture Capture { get; }
+
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>The cost of the last frame.</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>From the process's start to the first frame on screen; null until it is drawn.</summary>
+    public TimeSpan? ColdStart { get; private set; }
+
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Window size in pixels.</summary>
+    public (int Width, int Height) WindowSize => _game is { } g ? g.BackBufferSize : (0, 0);
+
+    /// <summary>The process exit code <see cref="Run"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Raised once when the window closes, before the scene is torn down and the preferences are saved.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Opens the window and runs until it closes; returns the exit code.</summary>
+    public int Run()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Sound must be settled before anything touches it: OpenAL picks its driver once.
+        var backend = AudioDevice.Open(AudioDevice.Current());
+        _audio = new DesktopAudioPlayer(backend, Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "Audio"));
+        Runtime.Audio = _audio;
+        _fonts = FontLibrary.LoadShipped(Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "fonts"));
+        Runtime.TextMeasurer = _fonts;
+        try
+        {
+            using (_game = new HostGame(this, _options))
+                _game.Run();
+        }
+        catch (Exception e)
+        {
+            // No window or no OpenGL: say so plainly instead of dying with a trace, and still save on the way out.
+            Log.Error($"the game window could not run: {e.GetType().Name}: {e.Message}");
+            ExitCode = 1;
+            Quit();
+        }
+        return ExitCode;
+    }
+
+    /// <summary>Asks the window to close at the end of this frame with <paramref name="exitCode"/>.</summary>
+    public void Exit(int exitCode)
+    {
+        ExitCode = exitCode;
+        _game?.Exit();
+    }
+
+    /// <summary>Resizes the window (leaves fullscreen first).</summary>
+    public void Resize(int width, int height) => _game?.Resize(width, height);
+
+    public void ToggleFullscreen() => _game?.ToggleFullscreen();
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Quit();
+        _fileLog?.Dispose();
+    }
+
+    /// <summary>Called by the window once its device exists.</summary>
+    private void Started(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
+    {
+        Renderer = new SceneRenderer(device, _fonts!);
+        SdlMouseEvents.Install(_latch);
+        _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => Renderer.Prewarm(scene, _game!.Letterbox));
+        try
+        {
+            _options.Boot(Runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Exit(1);
+        }
+    }
+
+    private void Quit()
+    {
+        if (_quit)
+            return;
+        _quit = true;
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Capture.CancelPending();
+        SdlMouseEvents.Uninstall();
+        _loadedSubscription?.Dispose();
+        // The scene goes first (its components may still write), then the preferences reach the disk.
+        Runtime.Dispose();
+        try
+        {
+            Runtime.Prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, $"preferences could not be saved on exit: {e.Message}");
+        }
+        _audio?.Dispose();
+        Renderer?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    private static FileLogSink? OpenLogFile(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy of the game may hold it; standard error still gets every line.
+            problem = $"log file {path} could not be opened ({e.Message}); logging to standard error only";
+            return null;
+        }
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
+    }
+}

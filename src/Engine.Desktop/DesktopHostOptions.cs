@@ -1,0 +1,49 @@
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Engine.Desktop;
+
+/// <summary>How the desktop host runs the game.</summary>
+public sealed class DesktopHostOptions
+{
+    public AppSettings Settings { get; init; } = new();
+
+    /// <summary>Window title; the product name when unset.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>Registers the scenes and loads the first one, once the window and the runtime exist.</summary>
+    public required Action<Runtime> Boot { get; init; }
+
+    /// <summary>Steps the run from outside (the tour); null for play.</summary>
+    public IFrameDriver? Driver { get; init; }
+
+    /// <summary>Game time per frame; null advances by the real time between frames (at most 0.1 s at once).</summary>
+    public TimeSpan? FixedFrameTime { get; init; }
+
+    /// <summary>Initial window size in pixels; null fits the monitor (about 90 % of its height, portrait).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Another place log lines go besides standard error and the log file.</summary>
+    public ILogSink? ExtraLog { get; init; }
+
+    /// <summary>Seeds the game's random source; null draws a fresh seed every run.</summary>
+    public int? Seed { get; init; }
+}
+
+/// <summary>Drives a host run from outside, frame by frame (the tour).</summary>
+public interface IFrameDriver
+{
+    /// <summary>Before the frame's input and engine tick.</summary>
+    void BeforeFrame(DesktopHost host);
+
+    /// <summary>After the frame was drawn, before it is shown.</summary>
+    void AfterDraw(DesktopHost host);
+}
+
+/// <summary>
+/// What one frame cost: the main thread's CPU time and the wall time of the engine tick plus draw
+/// submission (presenting excluded), its managed allocation, its draw calls, and the wall-time parts.
+/// </summary>
+public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds);

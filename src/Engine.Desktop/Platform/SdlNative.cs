@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>The few SDL2 calls the host makes itself, bound to the SDL library MonoGame ships beside the app.</summary>
+internal static unsafe partial class SdlNative
+{
+    internal const string Library = "SDL2";
+
+    static SdlNative() => NativeLibraries.EnsureRegistered();
+
+    [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
+    internal static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
+    internal static partial void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText")]
+    internal static partial int SetClipboardText(byte* utf8);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
+    internal static partial byte* GetClipboardText();
+
+    [LibraryImport(Library, EntryPoint = "SDL_free")]
+    internal static partial void Free(void* memory);
+
+    internal static string[] Candidates() =>
+        OperatingSystem.IsWindows() ? ["SDL2.dll"]
+        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+        : ["libSDL2-2.0.so.0", "libSDL2.so"];
+}

@@ -1,0 +1,104 @@
+using Engine.Desktop.Text;
+using Engine.Scenes;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>What the last frame cost the renderer.</summary>
+public readonly record struct RenderStats(int DrawCalls, int Quads, int Items, int Segments, double BuildMilliseconds, double SubmitMilliseconds);
+
+/// <summary>
+/// Draws the active scene's tree into the letterboxed canvas: a walk in sibling order collects every
+/// visible graphic as quads (group opacity multiplied down, effects as separate runs), the draw list
+/// reorders them into batches, and one vertex upload feeds every draw call.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    /// <summary>Atlas pages a face may fill before its glyphs are dropped and drawn again (window resizes make many sizes).</summary>
+    private const int MaxAtlasPages = 6;
+
+    private readonly GraphicsDevice _device;
+    private readonly FontLibrary _fonts;
+    private readonly TextureTable _textures = new();
+    private readonly DrawList _list = new();
+    private readonly SpriteAtlas _atlas;
+    private readonly SpriteTextures _sprites;
+    private readonly Texture2D _noise;
+    private readonly AtlasRegion _disc;
+    private Letterbox _box;
+
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _atlas = new SpriteAtlas(device, _textures);
+        _sprites = new SpriteTextures(device, _textures, _atlas);
+        // The disc shares the pictures' page, so shapes and card art batch together.
+        _disc = _atlas.Add(ProceduralTextures.Disc(256), 256, 256)!.Value;
+        _noise = CreateTexture(device, 128, ProceduralTextures.Noise(128));
+        _textures.Add(_noise, wrap: true);
+        _glyphs = new GlyphSink(device, _list, _textures);
+        CreateGpuState();
+    }
+
+    /// <summary>Colour of the canvas where the scene draws nothing.</summary>
+    public XnaColor CanvasColor { get; set; } = new(24, 26, 38);
+
+    /// <summary>Colour of the bars around the canvas.</summary>
+    public XnaColor BarColor { get; set; } = XnaColor.Black;
+
+    public RenderStats LastFrame { get; private set; }
+
+    public DrawList DrawList => _list;
+
+    /// <summary>Clears the window, then draws <paramref name="scene"/> into the letterbox.</summary>
+    public void Draw(Scene? scene, Letterbox box)
+    {
+        _box = box;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DropFullAtlases();
+        Build(scene);
+        var built = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pp = _device.PresentationParameters;
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var clear = pp.DepthStencilFormat == DepthFormat.Depth24Stencil8 ? ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer : ClearOptions.Target;
+        _device.Clear(clear, BarColor, 1f, 0);
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(box.X, box.Y, box.Width, box.Height);
+        var calls = Submit();
+        var end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame = new RenderStats(calls, _list.QuadCount, _list.ItemCount, _list.SegmentCount,
+            System.Diagnostics.Stopwatch.GetElapsedTime(start, built).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(built, end).TotalMilliseconds);
+    }
+
+    /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
+    public void Prewarm(Scene scene, Letterbox box)
+    {
+        _box = box;
+        foreach (var root in scene.Roots)
+            PrewarmTree(root);
+    }
+
+    public void Dispose()
+    {
+        DisposeGpuState();
+        _sprites.Dispose();
+        _atlas.Dispose();
+        _noise.Dispose();
+    }
+
+    private void DropFullAtlases()
+    {
+        if (_fonts.AtlasPages <= MaxAtlasPages)
+            return;
+        _textures.DropFontSlots();
+        _fonts.ResetAtlases();
+    }
+
+    private static Texture2D CreateTexture(GraphicsDevice device, int size, byte[] pixels)
+    {
+        var texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        return texture;
+    }
+}

@@ -1,0 +1,171 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>Where a picture lies in its texture: a slot and the texture coordinates of its corners.</summary>
+public readonly record struct AtlasRegion(int Slot, float U0, float V0, float U1, float V1)
+{
+    public float U(float u) => U0 + (U1 - U0) * u;
+
+    public float V(float v) => V0 + (V1 - V0) * v;
+
+    public float CentreU => (U0 + U1) / 2f;
+
+    public float CentreV => (V0 + V1) / 2f;
+
+    public static AtlasRegion Whole(int slot) => new(slot, 0f, 0f, 1f, 1f);
+}
+
+/// <summary>
+/// Packs pictures into shared, mipmapped pages so a screen of cards, frames and shapes draws from one
+/// texture instead of switching per picture. Each picture sits in a cell aligned to 16 pixels with an
+/// 8-pixel border of its own edge pixels, so its first four mip levels are exact and sampling never
+/// bleeds into a neighbour at the sizes cards are drawn.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int MaxPicture = 1024;
+    private const int Padding = 8;
+    private const int Align = 16;
+    private const int ExactLevels = 4;
+
+    private readonly GraphicsDevice _device;
+    private readonly TextureTable _table;
+    private readonly List<Page> _pages = new();
+
+    public SpriteAtlas(GraphicsDevice device, TextureTable table)
+    {
+        _device = device;
+        _table = table;
+    }
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Adds premultiplied RGBA pixels; null when the picture is too large to share a page.</summary>
+    public AtlasRegion? Add(byte[] pixels, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxPicture || height > MaxPicture)
+            return null;
+        var cellWidth = AlignUp(width + 2 * Padding);
+        var cellHeight = AlignUp(height + 2 * Padding);
+        foreach (var candidate in _pages)
+        {
+            if (candidate.TryPlace(cellWidth, cellHeight, out var px, out var py))
+                return Insert(candidate, px, py, pixels, width, height, cellWidth, cellHeight);
+        }
+        var page = new Page(CreatePageTexture());
+        page.Slot = _table.Add(page.Texture);
+        _pages.Add(page);
+        page.TryPlace(cellWidth, cellHeight, out var x, out var y);
+        return Insert(page, x, y, pixels, width, height, cellWidth, cellHeight);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+            page.Texture.Dispose();
+        _pages.Clear();
+    }
+
+    /// <summary>The picture with its border of repeated edge pixels, as one cell.</summary>
+    internal static byte[] PadCell(ReadOnlySpan<byte> pixels, int width, int height, int cellWidth, int cellHeight)
+    {
+        var cell = new byte[cellWidth * cellHeight * 4];
+        for (var y = 0; y < cellHeight; y++)
+        {
+            var sy = Math.Clamp(y - Padding, 0, height - 1);
+            for (var x = 0; x < cellWidth; x++)
+            {
+                var sx = Math.Clamp(x - Padding, 0, width - 1);
+                pixels.Slice((sy * width + sx) * 4, 4).CopyTo(cell.AsSpan((y * cellWidth + x) * 4, 4));
+            }
+        }
+        return cell;
+    }
+
+    private AtlasRegion Insert(Page page, int x, int y, byte[] pixels, int width, int height, int cellWidth, int cellHeight)
+    {
+        var cell = PadCell(pixels, width, height, cellWidth, cellHeight);
+        int w = cellWidth, h = cellHeight;
+        for (var level = 0; level <= ExactLevels && level < page.Texture.LevelCount; level++)
+        {
+            if (level > 0)
+                cell = ProceduralTextures.HalfSize(cell, w, h, out w, out h);
+            page.Texture.SetData(level, new Rectangle(x >> level, y >> level, w, h), cell, 0, cell.Length);
+            if (level == ExactLevels)
+                page.StoreCoarse(cell, x >> level, y >> level, w, h);
+        }
+        page.UploadCoarseLevels(ExactLevels);
+        const float size = PageSize;
+        return new AtlasRegion(page.Slot, (x + Padding) / size, (y + Padding) / size, (x + Padding + width) / size, (y + Padding + height) / size);
+    }
+
+    private Texture2D CreatePageTexture()
+    {
+        var texture = new Texture2D(_device, PageSize, PageSize, mipmap: true, SurfaceFormat.Color);
+        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory.
+        var size = PageSize;
+        for (var level = 0; level < texture.LevelCount; level++)
+        {
+            texture.SetData(level, null, new byte[size * size * 4], 0, size * size * 4);
+            size = Math.Max(1, size / 2);
+        }
+        return texture;
+    }
+
+    private static int AlignUp(int v) => (v + Align - 1) / Align * Align;
+
+    private sealed class Page(Texture2D texture)
+    {
+        private readonly int _coarseSize = PageSize >> ExactLevels;
+        private readonly byte[] _coarse = new byte[(PageSize >> ExactLevels) * (PageSize >> ExactLevels) * 4];
+        private int _x;
+        private int _y;
+        private int _rowHeight;
+
+        public Texture2D Texture { get; } = texture;
+
+        public int Slot { get; set; }
+
+        /// <summary>Shelf packing: left to right along a row, a new row when it is full.</summary>
+        public bool TryPlace(int width, int height, out int x, out int y)
+        {
+            if (_x + width > PageSize)
+            {
+                _x = 0;
+                _y += _rowHeight;
+                _rowHeight = 0;
+            }
+            if (_y + height > PageSize || width > PageSize)
+            {
+                x = y = 0;
+                return false;
+            }
+            x = _x;
+            y = _y;
+            _x += width;
+            _rowHeight = Math.Max(_rowHeight, height);
+            return true;
+        }
+
+        public void StoreCoarse(byte[] cell, int x, int y, int w, int h)
+        {
+            for (var row = 0; row < h; row++)
+                cell.AsSpan(row * w * 4, w * 4).CopyTo(_coarse.AsSpan(((y + row) * _coarseSize + x) * 4));
+        }
+
+        /// <summary>The levels below the exact ones mix cells; they are only seen when a picture is a few pixels wide.</summary>
+        public void UploadCoarseLevels(int fromLevel)
+        {
+            var pixels = _coarse;
+            int w = _coarseSize, h = _coarseSize;
+            for (var level = fromLevel + 1; level < Texture.LevelCount; level++)
+            {
+                pixels = ProceduralTextures.HalfSize(pixels, w, h, out w, out h);
+                Texture.SetData(level, null, pixels, 0, pixels.Length);
+            }
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Engine.Diagnostics;
+using Engine.UI;
+using FontStashSharp;
+
+namespace Engine.Desktop.Text;
+
+/// <summary>
+/// The typefaces labels name ("regular", "bold"; none is regular), and the measurer the engine lays
+/// labels out with, so that layout and drawing use the same advances.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    public const string Regular = "regular";
+    public const string Bold = "bold";
+
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    private readonly FontFace[] _list;
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private string? _lastName;
+    private FontFace? _lastFace;
+
+    public FontLibrary(IEnumerable<FontFace> faces)
+    {
+        foreach (var face in faces)
+            _faces[face.Name] = face;
+        _list = _faces.Values.ToArray();
+        ShareAtlas();
+        Default = _faces.TryGetValue(Regular, out var regular) ? regular : _faces.Values.FirstOrDefault()
+            ?? throw new ArgumentException("a font library needs at least one face", nameof(faces));
+    }
+
+    /// <summary>The faces shipped in assets/fonts.</summary>
+    public static FontLibrary LoadShipped(string fontsFolder) => new([
+        new FontFace(Regular, File.ReadAllBytes(Path.Combine(fontsFolder, "Mplus1-Regular.otf"))),
+        new FontFace(Bold, File.ReadAllBytes(Path.Combine(fontsFolder, "Mplus1-Bold.otf"))),
+    ]);
+
+    public FontFace Default { get; }
+
+    /// <summary>Every face; a list, so the per-frame walk over it allocates nothing.</summary>
+    public IReadOnlyList<FontFace> Faces => _list;
+
+    /// <summary>The face a label names; an unknown name draws in the default face and is reported once.</summary>
+    public FontFace Resolve(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return Default;
+        if (ReferenceEquals(name, _lastName))
+            return _lastFace!;
+        if (!_faces.TryGetValue(name, out var face))
+        {
+            if (_reportedUnknown.Add(name))
+                Log.Error($"unknown font \"{name}\"; labels naming it use {Default.Name}");
+            face = Default;
+        }
+        _lastName = name;
+        _lastFace = face;
+        return face;
+    }
+
+    /// <summary>Glyph atlas pages in use by the face that uses the most.</summary>
+    public int AtlasPages
+    {
+        get
+        {
+            var pages = 0;
+            for (var i = 0; i < _list.Length; i++)
+                pages = Math.Max(pages, _list[i].AtlasPages);
+            return pages;
+        }
+    }
+
+    /// <summary>Drops every glyph of every face (their pages go) and starts one shared page again.</summary>
+    public void ResetAtlases()
+    {
+        var textures = new HashSet<Microsoft.Xna.Framework.Graphics.Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var face in _list)
+        {
+            foreach (var atlas in face.System.Atlases)
+                if (atlas.Texture is { } t)
+                    textures.Add(t);
+            face.ResetAtlases();
+        }
+        foreach (var texture in textures)
+            texture.Dispose();
+        ShareAtlas();
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float fontSize, string? font) => Resolve(font).Measure(text, fontSize);
+
+    public FontMetrics Metrics(float fontSize, string? font) => Resolve(font).Metrics(fontSize);
+
+    /// <summary>
+    /// All faces start filling one atlas page, so regular and bold text on a screen share a texture
+    /// and batch together; a face that fills it goes on in pages of its own.
+    /// </summary>
+    private void ShareAtlas()
+    {
+        var first = _list[0].System;
+        var atlas = new FontAtlas(first.TextureWidth, first.TextureHeight, 512, null);
+        foreach (var face in _list)
+            face.System.SetFontAtlas(atlas);
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in _faces.Values)
+            face.Dispose();
+    }
+}

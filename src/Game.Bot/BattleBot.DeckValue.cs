@@ -1,0 +1,181 @@
+using System.Runtime.CompilerServices;
+using Vosk.CardEffects;
+using Vosk.Entities;
+using Vosk.Models;
+
+namespace Vosk.Bot;
+// How much a deck change is worth, by sampled hands against the boss.
+public sealed partial class BattleBot
+{
+    /// <summary>
+    /// Values deck changes by sampled hands: the same samples of four owned cards are completed by the
+    /// card in question and by a fifth owned card, so the difference shows what the change is worth
+    /// per hand. A hand scores 1 when it beats the boss and less the further it falls short.
+    /// </summary>
+    private sealed class DeckValue
+    {
+        private const int Samples = 24;
+        private const int Picked = 7;
+        private const double Softness = 5.0;
+        private const int SmallestThinnedDeck = 9;
+
+        private SimCard[] _deck = new SimCard[32];
+        private int[] _order = new int[32];
+        private int _size;
+        private readonly int[] _picks = new int[Samples * Picked];
+        private readonly double[] _baseScore = new double[Samples];
+        private readonly double[] _baseGold = new double[Samples];
+        private readonly HandSim _hand = new();
+        private readonly HandSim _gold = new();
+        private readonly Dictionary<CardEntity, Delta> _added = new();
+        private readonly Dictionary<CardEntity, Delta> _removed = new();
+        private readonly Dictionary<CardEntity, Delta> _replaced = new();
+        private Foe _boss;
+        private CardEntity? _curse;
+        private bool _withGold;
+        private uint _state;
+
+        public void Prepare(List<CardModel> owned, Foe boss, CardEntity curse, bool withGold, int seed)
+        {
+            _curse = curse;
+            _withGold = withGold;
+            _added.Clear();
+            _removed.Clear();
+            _replaced.Clear();
+            _size = owned.Count;
+            if (_deck.Length < _size)
+            {
+                _deck = new SimCard[_size * 2];
+                _order = new int[_size * 2];
+            }
+            var items = 0;
+            for (var i = 0; i < _size; i++)
+            {
+                _deck[i] = SimCard.Fresh(owned[i].original, _curse);
+                _order[i] = i;
+                if (_deck[i].Type == CardType.ITEM_CARD)
+                    items++;
+            }
+            _hand.DiscardItems = _gold.DiscardItems = items / 2;
+            _boss = boss;
+            _state = (uint)seed * 2654435761u | 1u;
+            var picked = Math.Min(Picked, _size);
+            for (var k = 0; k < Samples; k++)
+            {
+                for (var j = 0; j < picked; j++)
+                {
+                    var swap = j + Next(_size - j);
+                    (_order[j], _order[swap]) = (_order[swap], _order[j]);
+                    _picks[k * Picked + j] = _order[j];
+                }
+                for (var j = picked; j < Picked; j++)
+                    _picks[k * Picked + j] = -1;
+                var fifth = _picks[k * Picked + 4];
+                (_baseScore[k], _baseGold[k]) = fifth < 0 ? Evaluate(k, default, false) : Evaluate(k, _deck[fifth], true);
+            }
+        }
+
+        /// <summary>Buying a card: it joins the deck.</summary>
+        public Delta Add(CardEntity entity)
+        {
+            if (_added.TryGetValue(entity, out var known))
+                return known;
+            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
+            var share = 5.0 / (_size + 1);
+            return _added[entity] = new Delta(share * score, share * gold);
+        }
+
+        /// <summary>Removing a card from the game.</summary>
+        public Delta Remove(CardEntity entity)
+        {
+            // A deck thinner than a couple of hands draws short hands.
+            if (_size <= SmallestThinnedDeck)
+                return new Delta(-1, -1);
+            if (_removed.TryGetValue(entity, out var known))
+                return known;
+            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
+            var share = 5.0 / _size;
+            return _removed[entity] = new Delta(-share * score, -share * gold);
+        }
+
+        /// <summary>A card becoming its level-up.</summary>
+        public Delta Levelup(CardEntity entity)
+        {
+            if (_replaced.TryGetValue(entity, out var known))
+                return known;
+            if (entity.levelupCardEntity is not { } up)
+                return default;
+            var from = SimCard.Fresh(entity, _curse!);
+            var to = SimCard.Fresh(up, _curse!);
+            double score = 0, gold = 0;
+            for (var k = 0; k < Samples; k++)
+            {
+                var a = Evaluate(k, from, true);
+                var b = Evaluate(k, to, true);
+                score += b.Score - a.Score;
+                gold += b.Gold - a.Gold;
+            }
+            var share = 5.0 / _size / Samples;
+            return _replaced[entity] = new Delta(share * score, share * gold);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private (double Score, double Gold) MeanAgainstBase(in SimCard card)
+        {
+            double score = 0, gold = 0;
+            for (var k = 0; k < Samples; k++)
+            {
+                var (s, g) = Evaluate(k, card, true);
+                score += s - _baseScore[k];
+                gold += g - _baseGold[k];
+            }
+            return (score / Samples, gold / Samples);
+        }
+
+        /// <summary>Sample <paramref name="k"/>'s four cards with <paramref name="fifth"/>, plus the cards its draw effects would bring.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private (double Score, double Gold) Evaluate(int k, in SimCard fifth, bool withFifth)
+        {
+            _hand.Clear();
+            for (var j = 0; j < 4; j++)
+            {
+                var pick = _picks[k * Picked + j];
+                if (pick >= 0)
+                    _hand.Add(_deck[pick]);
+            }
+            if (withFifth)
+                _hand.Add(fifth);
+            var gold = 0;
+            if (_withGold)
+            {
+                _gold.CopyFrom(_hand);
+                gold = _gold.PlayAllForGold();
+            }
+
+            var draws = 0;
+            for (var i = 0; i < _hand.Count; i++)
+            {
+                if (!_hand.Cards[i].Curse)
+                    draws += _hand.Cards[i].Draws;
+            }
+            for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
+            {
+                var pick = _picks[k * Picked + j];
+                if (pick >= 0)
+                    _hand.Add(_deck[pick]);
+            }
+            _hand.PlayAllGreedy();
+            var fight = _hand.Fight(_boss);
+            var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
+            return (score, gold);
+        }
+
+        private int Next(int bound)
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (int)(_state % (uint)bound);
+        }
+    }
+}
