@@ -82,15 +82,12 @@ public class BattleBenchmarks
         _card = _context.playerHandModel.CardList[0];
     }
 
-    /// <summary>One card view as the hand makes it: built from its template under the live hand, bound to a model, destroyed.</summary>
+    /// <summary>
+    /// One card view as the hand makes it: built from its template under the live hand, bound to a
+    /// model, destroyed, and one (idle) frame, in which the engine lets go of what the view started.
+    /// </summary>
     [Benchmark]
-    public CardView CardViewBuildBindAndDestroy()
-    {
-        var view = CardTemplate.Create(_context.playerHandView.SceneObject);
-        _ = new CardPresenter(_card, view);
-        view.SceneObject.Destroy();
-        return view;
-    }
+    public CardView CardViewBuildBindAndDestroy() => BoundReport.BuildBindAndDestroy(_host!, _context, _card);
 
     [GlobalCleanup(Target = nameof(CardViewBuildBindAndDestroy))]
     public void Cleanup()

@@ -3,6 +3,8 @@ using Engine.Assets;
 using Engine.Testing;
 using R3;
 using Vosk.Bot;
+using Vosk.Contexts;
+using Vosk.Models;
 using Vosk.Presenter;
 using Vosk.Views;
 
@@ -80,12 +82,17 @@ public static class BoundReport
         {
             clock.Restart();
             for (var i = 0; i < views; i++)
-            {
-                var view = CardTemplate.Create(context.playerHandView.SceneObject);
-                _ = new CardPresenter(card, view);
-                view.SceneObject.Destroy();
-            }
+                BuildBindAndDestroy(host, context, card);
         }
-        return (frameUs, clock.Elapsed.TotalMicroseconds / views);
+        return (frameUs, clock.Elapsed.TotalMicroseconds / views - frameUs);
+    }
+
+    public static CardView BuildBindAndDestroy(TestHost host, GameContext context, CardModel card)
+    {
+        var view = CardTemplate.Create(context.playerHandView.SceneObject);
+        _ = new CardPresenter(card, view);
+        view.SceneObject.Destroy();
+        host.Step();
+        return view;
     }
 }
