@@ -11,7 +11,10 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
+    // Read-only stand-in for the children of a leaf; most objects are leaves, so their list is made with the first child.
+    private static readonly List<SceneObject> s_noChildren = new();
+
+    private List<SceneObject>? _childList;
     private readonly List<Component> _components = new();
     private List<IDisposable>? _disposables;
     private Subject<Unit>? _destroyed;
@@ -32,10 +35,10 @@ public sealed class SceneObject
     /// <summary>The scene this object belongs to once it is attached to one.</summary>
     public Scene? Scene { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)_childList ?? Array.Empty<SceneObject>();
 
-    /// <summary>The children as the list itself, for the engine's per-frame walks (no interface calls).</summary>
-    internal List<SceneObject> ChildList => _children;
+    /// <summary>The children as the list itself, for the engine's walks (no interface calls); read only.</summary>
+    internal List<SceneObject> ChildList => _childList ?? s_noChildren;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -51,7 +54,7 @@ public sealed class SceneObject
 
     internal bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Scene?.IndexOfRoot(this) ?? 0;
+    public int SiblingIndex => Parent?.ChildList.IndexOf(this) ?? Scene?.IndexOfRoot(this) ?? 0;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -103,7 +106,7 @@ public sealed class SceneObject
     {
         if (GetComponent<T>() is { } own)
             return own;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
             if (child.GetComponentInChildren<T>() is { } t)
                 return t;
         return null;
@@ -114,7 +117,7 @@ public sealed class SceneObject
         foreach (var c in _components)
             if (c is T t && !c.Destroyed)
                 into.Add(t);
-        foreach (var child in _children)
+        foreach (var child in ChildList)
             child.GetComponentsInChildren(into);
     }
 
@@ -126,13 +129,13 @@ public sealed class SceneObject
             var node = this;
             foreach (var part in name.Split('/'))
             {
-                node = node._children.FirstOrDefault(c => c.Name == part);
+                node = node.ChildList.FirstOrDefault(c => c.Name == part);
                 if (node is null)
                     return null;
             }
             return node;
         }
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             if (child.Name == name)
                 return child;
@@ -168,7 +171,7 @@ public sealed class SceneObject
         var canvasPosition = keepCanvasPosition ? Rect.CanvasPosition : default;
         Detach();
         Parent = parent;
-        parent._children.Add(this);
+        (parent._childList ??= new List<SceneObject>()).Add(this);
         AttachToScene(parent.Scene);
         Rect.MarkDirty();
         if (keepCanvasPosition)
@@ -200,7 +203,7 @@ public sealed class SceneObject
 
     public void SetSiblingIndex(int index)
     {
-        var list = Parent?._children ?? Scene?.RootList;
+        var list = Parent?._childList ?? Scene?.RootList;
         if (list is null)
             return;
         var current = list.IndexOf(this);
@@ -258,8 +261,8 @@ public sealed class SceneObject
             return;
         for (var i = 0; i < _components.Count; i++)
             Wake(_components[i]);
-        for (var i = 0; i < _children.Count; i++)
-            _children[i].WakeTree();
+        for (var i = 0; i < ChildList.Count; i++)
+            ChildList[i].WakeTree();
     }
 
     private SceneObject CloneDetached()
@@ -273,11 +276,11 @@ public sealed class SceneObject
                 copy._components.Add(cc);
                 copy.CacheWellKnown(cc);
             }
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             var childCopy = child.CloneDetached();
             childCopy.Parent = copy;
-            copy._children.Add(childCopy);
+            (copy._childList ??= new List<SceneObject>()).Add(childCopy);
         }
         return copy;
     }
@@ -286,7 +289,7 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._childList?.Remove(this);
             Parent = null;
         }
         else
@@ -302,7 +305,7 @@ public sealed class SceneObject
             return;
         }
         Scene = scene;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
             child.AttachToScene(scene);
         scene?.BumpHierarchy();
     }
@@ -331,8 +334,8 @@ public sealed class SceneObject
                     SetEnabledState(c, active && c.Enabled);
             }
         }
-        for (var i = 0; i < _children.Count; i++)
-            _children[i].RefreshActive();
+        for (var i = 0; i < ChildList.Count; i++)
+            ChildList[i].RefreshActive();
     }
 
     private void Wake(Component c)
@@ -401,9 +404,9 @@ public sealed class SceneObject
             _destroyed.Dispose();
             _destroyed = null;
         }
-        for (var i = 0; i < _children.Count; i++)
-            _children[i].DestroyTree();
-        _children.Clear();
+        for (var i = 0; i < ChildList.Count; i++)
+            ChildList[i].DestroyTree();
+        _childList?.Clear();
         Scene = null;
         Parent = null;
     }

@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private TextLayout _layout = new();
+    // Made on the first layout: headless runs build thousands of labels that are never drawn.
+    private TextLayout? _layout;
     private string _text = "";
     private LayoutKey _key;
     private bool _laidOut;
@@ -57,11 +58,12 @@ public sealed class Label : Graphic
             var key = new LayoutKey(_text, FontSize, Rect.LocalRect, Alignment, Wrap, AutoSizeMin, LineSpacing, Font, measurer);
             if (!_laidOut || !key.Equals(_key))
             {
+                _layout ??= new TextLayout();
                 _layout.Build(_text, FontSize, key.Rect, Alignment, Wrap, AutoSizeMin, LineSpacing, Font, measurer);
                 _key = key;
                 _laidOut = true;
             }
-            return _layout;
+            return _layout!;
         }
     }
 
@@ -71,7 +73,7 @@ public sealed class Label : Graphic
     protected override void OnCloned()
     {
         // The copy lays itself out; it must not share the original's layout buffers.
-        _layout = new TextLayout();
+        _layout = null;
         _laidOut = false;
     }
 

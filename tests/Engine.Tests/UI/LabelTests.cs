@@ -79,4 +79,20 @@ public sealed class LabelTests
         label.Text = "changed";
         Assert.Equal("changed", label.Layout.Runs[0].Text);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cloned_label_lays_out_on_its_own_whether_or_not_its_original_was_laid_out(bool laidOutFirst)
+    {
+        using var host = new TestHost();
+        var label = Make(host, "original");
+        if (laidOutFirst)
+            Assert.Equal("original", label.PlainText);
+        var copy = label.SceneObject.Clone(host.Scene.Roots[0]).GetComponent<Label>()!;
+        copy.Text = "copy";
+        Assert.Equal("copy", copy.PlainText);
+        Assert.Equal("original", label.PlainText);
+        Assert.NotSame(label.Layout, copy.Layout);
+    }
 }
