@@ -23,14 +23,15 @@ namespace Game.Benchmarks;
 /// and building, binding and destroying one card view (the game makes one for every card that
 /// enters the hand or the market row).
 /// <para>
-/// What bounds it (measured on the 15-core build machine): the CPU of the one thread, spent in the
-/// game's own flows rather than in waiting or in the engine's frame. About 2,200 frames a battle,
-/// and under a tenth of the time in the engine's per-frame work; the rest is scene work the flows
-/// ask for: card views built and destroyed (about a fifth of a battle), the bot's gestures through
-/// the event system, tweens, and the scene's set-up. About 6 MB is allocated per battle, and
-/// garbage collection takes a few percent of one thread. Nothing waits on a lock or the thread pool
-/// (the threading columns stay at 0), so battles on parallel threads scale until the collector's
-/// work on the battles' short-lived scenes bounds them: see <see cref="ParallelBattleBenchmarks"/>.
+/// What bounds it (profiled on the 15-core build machine, steady state): the CPU of the one thread,
+/// never a wait: nothing waits on a lock or the thread pool (the threading columns stay at 0), and an
+/// idle engine frame of the battle scene costs about 0.1 us, about 2% of a battle's 2,000 frames.
+/// The time goes to the game's flows resumed by the frame (about two fifths, card views built,
+/// bound and destroyed being a quarter of that), the bot choosing its moves (about a quarter), the
+/// event system delivering the bot's gestures to the game's handlers (an eighth), tweens (under a
+/// tenth), the scene's set-up and teardown (a tenth), and allocation with collection (about 5.5 MB a
+/// battle, two fifths of it card views; collector pauses a few percent). Battles on parallel
+/// threads share nothing but the collector, which then bounds them: see <see cref="ParallelBattleBenchmarks"/>.
 /// After its runs the battle benchmark prints the measured split for the machine it runs on.
 /// </para>
 /// </summary>
