@@ -171,12 +171,18 @@ public sealed class BattlesPerSecondColumn : IColumn
     }
 }
 
-/// <summary>Battles take tens of milliseconds: a few iterations give a steady mean without a long run.</summary>
+/// <summary>
+/// Runs as the app does (its collector, hot code optimised without waiting for start-up to go quiet).
+/// A battle meets new code for its first hundred or so runs, so the warm-up is long; then a few
+/// iterations give a steady mean without a long run.
+/// </summary>
 public class BattleConfig : ManualConfig
 {
+    public static readonly EnvironmentVariable NoCallCountingDelay = new("DOTNET_TC_CallCountingDelayMs", "0");
+
     public BattleConfig()
     {
-        AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithGcServer(true).WithId("server GC (app)"));
+        AddJob(Job.Default.WithWarmupCount(12).WithIterationCount(10).WithGcServer(true).WithEnvironmentVariables(NoCallCountingDelay).WithId("server GC (app)"));
         AddColumn(new BattlesPerSecondColumn());
     }
 }
@@ -185,10 +191,11 @@ public sealed class ParallelConfig : ManualConfig
 {
     public ParallelConfig()
     {
-        var job = Job.Default.WithWarmupCount(2).WithIterationCount(8);
-        AddJob(job.WithGcServer(true).WithId("server GC (app)"));
-        AddJob(job.WithGcServer(true).WithEnvironmentVariables(new EnvironmentVariable("DOTNET_GCDynamicAdaptationMode", "0")).WithId("server GC, fixed heaps"));
-        AddJob(job.WithGcServer(false).WithId("workstation GC"));
+        var job = Job.Default.WithWarmupCount(4).WithIterationCount(8);
+        AddJob(job.WithGcServer(true).WithEnvironmentVariables(BattleConfig.NoCallCountingDelay).WithId("server GC (app)"));
+        AddJob(job.WithGcServer(true).WithEnvironmentVariables(BattleConfig.NoCallCountingDelay, new EnvironmentVariable("DOTNET_GCDynamicAdaptationMode", "0"))
+            .WithId("server GC, fixed heaps"));
+        AddJob(job.WithGcServer(false).WithEnvironmentVariables(BattleConfig.NoCallCountingDelay).WithId("workstation GC"));
         AddColumn(new BattlesPerSecondColumn());
     }
 }
