@@ -147,7 +147,7 @@ public sealed partial class DesktopHost
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             var stats = renderer.LastFrame;
             _host.LastFrame = new FrameStats(cpu, elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
-                _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds);
+                _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds, stats.Layers, stats.LayersPictured);
             _host.Capture.OnFrameDrawn(GraphicsDevice);
             _options.Driver?.AfterDraw(_host);
             base.Draw(gameTime);

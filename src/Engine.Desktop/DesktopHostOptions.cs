@@ -46,4 +46,4 @@ public interface IFrameDriver
 /// What one frame cost: the main thread's CPU time and the wall time of the engine tick plus draw
 /// submission (presenting excluded), its managed allocation, its draw calls, and the wall-time parts.
 /// </summary>
-public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds);
+public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds, int Layers = 0, int LayersPictured = 0);

@@ -12,7 +12,6 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class GlyphSink : IFontStashRenderer2
 {
-    private readonly DrawList _list;
     private readonly TextureTable _textures;
     private Matrix3x2 _matrix;
     private Vector2 _origin;
@@ -27,11 +26,14 @@ internal sealed class GlyphSink : IFontStashRenderer2
     public GlyphSink(GraphicsDevice device, DrawList list, TextureTable textures)
     {
         GraphicsDevice = device;
-        _list = list;
+        List = list;
         _textures = textures;
     }
 
     public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>Where the glyph quads go: the screen's list, or a layer's while one is drawn.</summary>
+    public DrawList List { get; set; }
 
     /// <summary>When set, glyphs are rasterised but nothing is drawn (warming the atlas).</summary>
     public bool Discard { get; set; }
@@ -69,7 +71,7 @@ internal sealed class GlyphSink : IFontStashRenderer2
         if (Discard)
             return;
         var slot = _textures.FontSlot(texture);
-        _list.AddQuad(slot, Place(topLeft), Place(topRight), Place(bottomLeft), Place(bottomRight));
+        List.AddQuad(slot, Place(topLeft), Place(topRight), Place(bottomLeft), Place(bottomRight));
     }
 
     private VertexPositionColorTexture Place(in VertexPositionColorTexture v)

@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
         var full = rect;
         if (fill < 1f)
             rect = rect with { Width = rect.Width * fill };
-        var m = image.Rect.LocalToCanvas;
+        var m = ToTarget(image.Rect);
         var tint = image.StateTint;
         var top = Premultiply(image.Color * tint, alpha);
         var bottom = image.GradientBottom is { } gradient ? Premultiply(gradient * tint, alpha) : top;
@@ -99,7 +99,7 @@ public sealed partial class SceneRenderer
             return;
         }
         // Below about half a pixel a rounded corner cannot be seen; a plain quad is cheaper.
-        if (radius * _box.ScaleY * MaxAxisScale(m) < 0.5f)
+        if (radius * _grid.ScaleY * MaxAxisScale(m) < 0.5f)
         {
             AddPlainQuad(m, rect.XMin, rect.YMin, rect.XMax, rect.YMax, top, bottom);
             return;

@@ -16,7 +16,7 @@ public sealed partial class SceneRenderer
         if (runs.Count == 0)
             return;
         var face = _fonts.Resolve(label.Font);
-        var m = label.Rect.LocalToCanvas;
+        var m = ToTarget(label.Rect);
         var axis = MaxAxisScale(m);
         var atRest = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
                      && MathF.Abs(m.M11 - 1f) < 2e-3f && MathF.Abs(m.M22 - 1f) < 2e-3f;
@@ -77,8 +77,8 @@ public sealed partial class SceneRenderer
         }
         if (atRest)
         {
-            var origin = _box.SnapToPixel(Vector2.Transform(new Vector2(run.X, run.Baseline), m));
-            _glyphs.AtRest(origin, _box.ScaleX, _box.ScaleY, ascent);
+            var origin = _grid.Snap(Vector2.Transform(new Vector2(run.X, run.Baseline), m));
+            _glyphs.AtRest(origin, _grid.ScaleX, _grid.ScaleY, ascent);
         }
         else
             _glyphs.Transformed(m, new Vector2(run.X, run.Baseline), perUnit, ascent);
@@ -87,7 +87,7 @@ public sealed partial class SceneRenderer
     }
 
     private float EmPixels(in TextRun run, bool atRest, float axis) =>
-        TextSizing.RasterEmPixels(run.FontSize * _box.ScaleY * (atRest ? 1f : axis), atRest);
+        TextSizing.RasterEmPixels(run.FontSize * _grid.ScaleY * (atRest ? 1f : axis), atRest);
 
     private void PrewarmLabel(Label label)
     {
@@ -103,7 +103,7 @@ public sealed partial class SceneRenderer
                 var px = EmPixels(runs[i], atRest: true, 1f);
                 if (px < 1f)
                     continue;
-                _glyphs.AtRest(Vector2.Zero, _box.ScaleX, _box.ScaleY, 0f);
+                _glyphs.AtRest(Vector2.Zero, _grid.ScaleX, _grid.ScaleY, 0f);
                 face.Font(face.RasterSize(px)).DrawText(_glyphs, runs[i].Text, XnaVector2.Zero, XnaColor.White);
             }
         }

@@ -16,6 +16,9 @@ public sealed partial class SceneRenderer
 
     private void Build(Scene? scene)
     {
+        ExpireLayers();
+        _layersDrawn = 0;
+        _layersPictured = 0;
         _list.Clear();
         _stencilUsed = 0;
         AddPlainQuad(Matrix3x2.Identity, -HalfWidth, -HalfHeight, HalfWidth, HalfHeight, CanvasColor, CanvasColor);
@@ -36,6 +39,8 @@ public sealed partial class SceneRenderer
         if (obj.Group is { Enabled: true } group)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.002f)
+            return;
+        if (!inEffect && !_inLayer && obj.GetComponent<RenderCache>() is { Enabled: true } && TryDrawLayer(obj, alpha))
             return;
 
         ShineEffect? shine = null;
@@ -58,6 +63,19 @@ public sealed partial class SceneRenderer
             }
         }
 
+        DrawContent(obj, alpha, inEffect || effect);
+
+        if (effect)
+        {
+            if (shine is not null)
+                EndShine(obj, shine, alpha);
+            _list.BeginSegment(SegmentKind.Normal);
+        }
+    }
+
+    /// <summary>The object's own graphic, then its children.</summary>
+    private void DrawContent(SceneObject obj, float alpha, bool inEffect)
+    {
         switch (obj.Graphic)
         {
             case Image { Enabled: true } image:
@@ -70,14 +88,7 @@ public sealed partial class SceneRenderer
 
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i], alpha, inEffect || effect);
-
-        if (effect)
-        {
-            if (shine is not null)
-                EndShine(obj, shine, alpha);
-            _list.BeginSegment(SegmentKind.Normal);
-        }
+            Walk(children[i], alpha, inEffect);
     }
 
     /// <summary>Closes the graphic's item, dropping it when it lies wholly off the canvas.</summary>
@@ -85,6 +96,12 @@ public sealed partial class SceneRenderer
     {
         if (!_list.HasOpenItem)
             return;
+        if (_inLayer)
+        {
+            // A layer's picture is drawn wherever its subtree goes; nothing in it is culled.
+            _list.EndItem();
+            return;
+        }
         var (minX, minY, maxX, maxY) = _list.OpenBounds;
         if (maxX < -HalfWidth || minX > HalfWidth || maxY < -HalfHeight || minY > HalfHeight)
             _list.CancelItem();
@@ -115,7 +132,7 @@ public sealed partial class SceneRenderer
         segment.Threshold1 = Math.Max(1, ToByte(amount));
 
         var rect = obj.Rect.LocalRect;
-        var m = obj.Rect.LocalToCanvas;
+        var m = ToTarget(obj.Rect);
         // The noise tile spans about 260 units, a few holes across a card; the seed picks where in the tile it starts.
         var seed = (uint)dissolve.NoiseSeed * 2654435761u;
         var u0 = (seed & 0xFFFF) / 65536f;
@@ -140,7 +157,7 @@ public sealed partial class SceneRenderer
     private void EndShine(SceneObject obj, ShineEffect shine, float alpha)
     {
         var rect = obj.Rect.LocalRect;
-        var m = obj.Rect.LocalToCanvas;
+        var m = ToTarget(obj.Rect);
         // A slanted band sweeps from beyond the left edge to beyond the right one.
         var width = Math.Max(rect.Width, rect.Height) * 0.22f;
         var slant = rect.Height * 0.35f;

@@ -6,7 +6,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>What the last frame cost the renderer.</summary>
-public readonly record struct RenderStats(int DrawCalls, int Quads, int Items, int Segments, double BuildMilliseconds, double SubmitMilliseconds);
+/// <param name="Layers">Cached layers drawn from their pictures.</param>
+/// <param name="LayersPictured">Layers drawn into their pictures this frame.</param>
+public readonly record struct RenderStats(int DrawCalls, int Quads, int Items, int Segments, double BuildMilliseconds, double SubmitMilliseconds, int Layers = 0, int LayersPictured = 0);
 
 /// <summary>
 /// Draws the active scene's tree into the letterboxed canvas: a walk in sibling order collects every
@@ -21,17 +23,19 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
     private readonly TextureTable _textures = new();
-    private readonly DrawList _list = new();
+    private readonly DrawList _screenList = new();
+    private DrawList _list;
     private readonly SpriteAtlas _atlas;
     private readonly SpriteTextures _sprites;
     private readonly Texture2D _noise;
     private readonly AtlasRegion _disc;
-    private Letterbox _box;
+    private PixelGrid _grid;
 
     public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         _device = device;
         _fonts = fonts;
+        _list = _screenList;
         _atlas = new SpriteAtlas(device, _textures);
         _sprites = new SpriteTextures(device, _textures, _atlas);
         // The disc shares the pictures' page, so shapes and card art batch together.
@@ -50,12 +54,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
-    public DrawList DrawList => _list;
+    public DrawList DrawList => _screenList;
 
     /// <summary>Clears the window, then draws <paramref name="scene"/> into the letterbox.</summary>
     public void Draw(Scene? scene, Letterbox box)
     {
-        _box = box;
+        _grid = PixelGrid.Of(box);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         DropFullAtlases();
         Build(scene);
@@ -68,19 +72,21 @@ public sealed partial class SceneRenderer : IDisposable
         var calls = Submit();
         var end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastFrame = new RenderStats(calls, _list.QuadCount, _list.ItemCount, _list.SegmentCount,
-            System.Diagnostics.Stopwatch.GetElapsedTime(start, built).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(built, end).TotalMilliseconds);
+            System.Diagnostics.Stopwatch.GetElapsedTime(start, built).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(built, end).TotalMilliseconds,
+            _layersDrawn, _layersPictured);
     }
 
     /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
     public void Prewarm(Scene scene, Letterbox box)
     {
-        _box = box;
+        _grid = PixelGrid.Of(box);
         foreach (var root in scene.Roots)
             PrewarmTree(root);
     }
 
     public void Dispose()
     {
+        DisposeLayers();
         DisposeGpuState();
         _sprites.Dispose();
         _atlas.Dispose();

@@ -31,6 +31,9 @@ public sealed class TextureTable
     /// <summary>Releases a slot; its number is not reused, so stale items can never draw another texture.</summary>
     public void Remove(int slot) => _slots[slot] = null;
 
+    /// <summary>Puts another texture in a slot its owner holds (a layer's picture that changed size).</summary>
+    public void Replace(int slot, Texture2D texture) => _slots[slot] = texture;
+
     public int FontSlot(Texture2D atlas)
     {
         if (ReferenceEquals(atlas, _lastFont))

@@ -153,6 +153,7 @@ public sealed class TourRunner : IFrameDriver
         b.AppendLine(inv, $"  wall parts: engine tick {_measured.Average(f => f.TickMilliseconds):F3} ms, draw list {_measured.Average(f => f.BuildMilliseconds):F3} ms, GPU submission {_measured.Average(f => f.SubmitMilliseconds):F3} ms (means)");
         b.AppendLine(inv, $"managed allocation: {alloc / (double)_measured.Count:F1} B per frame ({allocating} of {_measured.Count} frames allocated), gen0 collections {GC.CollectionCount(0) - _gcBefore}");
         b.AppendLine(inv, $"draw calls per frame: mean {_measured.Average(f => f.DrawCalls):F1}, max {_measured.Max(f => f.DrawCalls)}; quads {_measured.Average(f => f.Quads):F0}, items {_measured.Average(f => f.Items):F0}");
+        b.AppendLine(inv, $"cached layers per frame: {_measured.Average(f => f.Layers):F1} drawn from pictures, {_measured.Average(f => f.LayersPictured):F2} pictured ({_measured.Count(f => f.LayersPictured > 0)} of {_measured.Count} frames pictured any)");
         b.Append("batches by run (texture slot x quads):\n").Append(host.Renderer?.DescribeBatches());
         return b.ToString();
     }

@@ -28,6 +28,7 @@ public static class CardTemplate
         var back = cardBase.CreateChild("back");
         back.Rect.StretchToParent();
         back.AddComponent<DissolveEffect>().NoiseSeed = 2;
+        back.AddComponent<RenderCache>();
         var backFrame = Ui.Panel(back, "frame", Vector2.Zero, Size, Color.FromHex("#3A2A5C"), 18f);
         backFrame.GradientBottom = Color.FromHex("#140E22");
         backFrame.OutlineWidth = 3f;
@@ -80,6 +81,8 @@ public static class CardTemplate
         var surface = cardBase.CreateChild("surface");
         surface.Rect.StretchToParent();
         surface.AddComponent<DissolveEffect>().NoiseSeed = 1;
+        // The face changes only when a value does; the renderer keeps it as one picture between changes.
+        surface.AddComponent<RenderCache>();
         view._cardSurface = surface;
         var frame = Ui.Panel(surface, "frame", Vector2.Zero, Size, Palette.Frame(Entities.CardType.HERO_CARD).Top, 18f);
         frame.GradientBottom = Palette.Frame(Entities.CardType.HERO_CARD).Bottom;

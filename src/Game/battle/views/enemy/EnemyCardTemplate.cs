@@ -27,38 +27,43 @@ public static class EnemyCardTemplate
         glow.SceneObject.SetActive(false);
         view._bossParticle = glow.SceneObject;
 
-        var frame = Ui.Panel(root, "frame", Vector2.Zero, Size, Color.FromHex("#3B2F2F"), 18f);
+        // The face changes only when a value does; the renderer keeps it as one picture between changes.
+        var face = root.CreateChild("face");
+        face.Rect.StretchToParent();
+        face.AddComponent<RenderCache>();
+
+        var frame = Ui.Panel(face, "frame", Vector2.Zero, Size, Color.FromHex("#3B2F2F"), 18f);
         frame.GradientBottom = Color.FromHex("#1A1212");
         frame.OutlineWidth = 3f;
         frame.OutlineColor = Color.FromHex("#8B6B4A");
         view._button = frame.SceneObject.AddComponent<Button>();
 
-        var art = Ui.Panel(root, "art back", new Vector2(0, 42), new Vector2(196, 130), Color.FromHex("#E8DCC4"), 10f);
+        var art = Ui.Panel(face, "art back", new Vector2(0, 42), new Vector2(196, 130), Color.FromHex("#E8DCC4"), 10f);
         art.RaycastTarget = false;
-        var icon = Ui.Node(root, "icon", new Vector2(0, 42), new Vector2(188, 122));
+        var icon = Ui.Node(face, "icon", new Vector2(0, 42), new Vector2(188, 122));
         view._cardIconImage = icon.AddComponent<Image>();
         view._cardIconImage.RaycastTarget = false;
         view._cardIconImage.PreserveAspect = true;
 
-        view._cardNameText = Ui.Text(root, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
+        view._cardNameText = Ui.Text(face, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
         view._cardNameText.OutlineWidth = 2f;
         view._cardNameText.AutoSizeMin = 12f;
-        view._rankText = Ui.Text(root, "rank", new Vector2(-58, -38), new Vector2(90, 26), 19f, Palette.Gold, bold: true);
-        view._attributeText = Ui.Text(root, "attribute", new Vector2(46, -38), new Vector2(116, 26), 19f, Palette.Parchment);
+        view._rankText = Ui.Text(face, "rank", new Vector2(-58, -38), new Vector2(90, 26), 19f, Palette.Gold, bold: true);
+        view._attributeText = Ui.Text(face, "attribute", new Vector2(46, -38), new Vector2(116, 26), 19f, Palette.Parchment);
         view._attributeText.AutoSizeMin = 11f;
-        view._effectText = Ui.Text(root, "effect", new Vector2(0, -80), new Vector2(204, 56), 17f, Palette.Parchment);
+        view._effectText = Ui.Text(face, "effect", new Vector2(0, -80), new Vector2(204, 56), 17f, Palette.Parchment);
         view._effectText.AutoSizeMin = 11f;
         view._effectText.LineSpacing = 0.95f;
 
         // Life: a red heart-coloured disc, bottom left; honor: a gold shield, bottom right.
-        var life = Ui.Panel(root, "life", new Vector2(-84, -136), new Vector2(62, 62), Color.FromHex("#C0392B"), 31f);
+        var life = Ui.Panel(face, "life", new Vector2(-84, -136), new Vector2(62, 62), Color.FromHex("#C0392B"), 31f);
         life.Kind = ImageKind.Ellipse;
         life.OutlineWidth = 3f;
         life.OutlineColor = Palette.Ink;
         life.RaycastTarget = false;
         view._lifeText = Ui.Text(life.SceneObject, "value", Vector2.Zero, new Vector2(62, 62), 30f, Palette.White, bold: true);
         view._lifeText.OutlineWidth = 2f;
-        var honor = Ui.Panel(root, "honor", new Vector2(84, -136), new Vector2(62, 62), Palette.Gold, 14f);
+        var honor = Ui.Panel(face, "honor", new Vector2(84, -136), new Vector2(62, 62), Palette.Gold, 14f);
         honor.OutlineWidth = 3f;
         honor.OutlineColor = Palette.GoldDark;
         honor.RaycastTarget = false;

@@ -22,6 +22,8 @@ public sealed class DeckView : Component
 
     protected override void Awake()
     {
+        // Thirty stacked backs change only when the pile does; the renderer keeps the stack as one picture.
+        SceneObject.AddComponent<Engine.UI.RenderCache>();
         for (var k = 0; k < MaxBacks; k++)
         {
             var back = cardTemplate(SceneObject);

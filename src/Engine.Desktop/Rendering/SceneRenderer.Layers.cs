@@ -1,0 +1,342 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Cached layers: a subtree marked with <see cref="RenderCache"/> is drawn into a picture and then
+/// drawn as one quad while its signature stays the same, so a card face costs one quad instead of a
+/// couple of hundred glyph and frame quads. Pictures live side by side on a few large atlas pages, so
+/// all of them batch into a draw call per page; subtrees that look the same share one picture. A
+/// subtree whose inside changed this frame is drawn as usual and pictured once it has held still for a
+/// frame, so animating content never pays for a picture per frame. When the pages are full they are
+/// cleared and the pictures still in use are drawn again.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>Frames a layer or picture may go unused before it is forgotten.</summary>
+    private const int LayerLifetimeFrames = 120;
+
+    /// <summary>Side of an atlas page in pixels; a picture wider or taller than a page is never made.</summary>
+    private const int LayerPageSize = 2048;
+
+    private const int MaxLayerPages = 3;
+
+    /// <summary>Transparent pixels around each picture, so filtering never reads a neighbour.</summary>
+    private const int LayerPadding = 1;
+
+    private readonly Dictionary<SceneObject, Layer> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PictureKey, Picture> _pictures = new();
+    private readonly List<LayerPage> _pages = new();
+    private readonly List<SceneObject> _expiredLayers = new();
+    private readonly List<PictureKey> _expiredPictures = new();
+    private readonly DrawList _layerList = new();
+    private bool _inLayer;
+    private Matrix3x2 _toTarget = Matrix3x2.Identity;
+    private int _frame;
+    private int _layersDrawn;
+    private int _layersPictured;
+
+    /// <summary>Pictures held for cached layers.</summary>
+    public int PictureCount => _pictures.Count;
+
+    /// <summary>Atlas pages the pictures use.</summary>
+    public int LayerPageCount => _pages.Count;
+
+    /// <summary>The object's space on the surface being drawn: the canvas, or the space of the layer being pictured.</summary>
+    private Matrix3x2 ToTarget(RectTransform rect) => _inLayer ? rect.LocalToCanvas * _toTarget : rect.LocalToCanvas;
+
+    /// <summary>Draws <paramref name="obj"/>'s subtree from its picture; false when it must be drawn as usual this frame.</summary>
+    private bool TryDrawLayer(SceneObject obj, float alpha)
+    {
+        var m = obj.Rect.LocalToCanvas;
+        if (MathF.Abs(m.GetDeterminant()) < 1e-6f || HasRunningEffect(obj) || !LayerSignature.TryCompute(obj, out var signature))
+            return false;
+        // Pictures come in steps of a quarter of the screen's density, so a scaling card is not pictured every frame.
+        var density = MathF.Max(0.25f, MathF.Ceiling(MaxAxisScale(m) * 4f - 0.01f) / 4f) * _grid.ScaleY;
+        if (!_layers.TryGetValue(obj, out var layer))
+        {
+            layer = new Layer();
+            _layers.Add(obj, layer);
+        }
+        layer.LastSeen = _frame;
+        var key = new PictureKey(signature, density);
+        var still = key == layer.Last;
+        layer.Last = key;
+        if (!_pictures.TryGetValue(key, out var picture))
+        {
+            if (!still || layer.Refused == key)
+                return false;
+            picture = DrawPictureOf(obj, key);
+            if (picture is null)
+            {
+                layer.Refused = key;
+                return false;
+            }
+        }
+        picture.LastUsed = _frame;
+        if (!picture.Empty)
+            DrawPicture(picture, m, alpha);
+        return true;
+    }
+
+    private static bool HasRunningEffect(SceneObject obj) =>
+        obj.GetComponent<DissolveEffect>() is { Enabled: true, Amount: > 0f } || obj.GetComponent<ShineEffect>() is { Enabled: true, IsPlaying: true };
+
+    /// <summary>Draws the subtree into a new picture; null when it cannot be pictured (effects inside, too big).</summary>
+    private Picture? DrawPictureOf(SceneObject obj, PictureKey key)
+    {
+        if (!Matrix3x2.Invert(obj.Rect.LocalToCanvas, out var toLocal))
+            return null;
+        var density = key.Density;
+        var screenGrid = _grid;
+        _inLayer = true;
+        _toTarget = toLocal;
+        _grid = PixelGrid.Local(density);
+        _list = _layerList;
+        _glyphs.List = _layerList;
+        try
+        {
+            _layerList.Clear();
+            // The root's own group is the picture's opacity, applied when the picture is drawn.
+            DrawContent(obj, 1f, inEffect: false);
+            _layerList.Finish();
+            if (_layerList.SegmentCount > 1 || _layerList.Segments[0].Kind != SegmentKind.Normal)
+                return null;
+            if (_layerList.ItemCount == 0)
+                return Keep(key, new Picture { Empty = true });
+            var (minX, minY, maxX, maxY) = Bounds(_layerList);
+            // Pixel corners on the grid the text snapped to, so the picture copies pixel for pixel.
+            var x0 = MathF.Floor(minX * density);
+            var y0 = MathF.Floor(minY * density);
+            var width = (int)(MathF.Ceiling(maxX * density) - x0);
+            var height = (int)(MathF.Ceiling(maxY * density) - y0);
+            if (width <= 0 || height <= 0 || width + 2 * LayerPadding > LayerPageSize || height + 2 * LayerPadding > LayerPageSize)
+                return null;
+            if (!Allocate(width, height, out var page, out var px, out var py))
+                return null;
+            var picture = new Picture
+            {
+                Page = page,
+                Bounds = new Rect(x0 / density, y0 / density, width / density, height / density),
+                U0 = px / (float)LayerPageSize,
+                V0 = py / (float)LayerPageSize,
+                U1 = (px + width) / (float)LayerPageSize,
+                V1 = (py + height) / (float)LayerPageSize,
+            };
+            SubmitPicture(page, picture.Bounds, px, py, width, height);
+            _layersPictured++;
+            return Keep(key, picture);
+        }
+        finally
+        {
+            _inLayer = false;
+            _toTarget = Matrix3x2.Identity;
+            _grid = screenGrid;
+            _list = _screenList;
+            _glyphs.List = _screenList;
+        }
+    }
+
+    private Picture Keep(PictureKey key, Picture picture)
+    {
+        _pictures[key] = picture;
+        return picture;
+    }
+
+    /// <summary>Room for a picture on a page: shelves filled left to right; new pages, then a fresh start, when full.</summary>
+    private bool Allocate(int width, int height, out LayerPage page, out int x, out int y)
+    {
+        var w = width + 2 * LayerPadding;
+        var h = height + 2 * LayerPadding;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            foreach (var p in _pages)
+            {
+                if (p.TryPlace(w, h, out x, out y))
+                {
+                    page = p;
+                    x += LayerPadding;
+                    y += LayerPadding;
+                    return true;
+                }
+            }
+            if (_pages.Count < MaxLayerPages)
+            {
+                page = new LayerPage(_device, LayerPageSize);
+                page.Slot = _textures.Add(page.Target);
+                _pages.Add(page);
+                page.Clear(_device);
+                page.TryPlace(w, h, out x, out y);
+                x += LayerPadding;
+                y += LayerPadding;
+                return true;
+            }
+            // Every page is full: forget every picture (those still shown are drawn again as they come).
+            // Quads of this frame that already point at a page keep their place: only pictures made after
+            // this moment are drawn onto the cleared pages, and they are drawn before the screen is.
+            _pictures.Clear();
+            foreach (var p in _pages)
+                p.Clear(_device);
+        }
+        page = null!;
+        x = y = 0;
+        return false;
+    }
+
+    private void SubmitPicture(LayerPage page, Rect b, int px, int py, int width, int height)
+    {
+        _device.SetRenderTarget(page.Target);
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(px, py, width, height);
+        var projection = XnaMatrix.CreateTranslation(-(b.X + b.Width / 2f), -(b.Y + b.Height / 2f), 0f)
+                         * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
+        var screen = _basic.Projection;
+        _basic.Projection = projection;
+        try
+        {
+            Submit();
+        }
+        finally
+        {
+            _basic.Projection = screen;
+            _device.SetRenderTarget(null);
+        }
+    }
+
+    private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
+    {
+        var b = picture.Bounds;
+        var atRest = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
+                     && MathF.Abs(m.M11 - 1f) < 2e-3f && MathF.Abs(m.M22 - 1f) < 2e-3f;
+        if (atRest)
+        {
+            // Unturned and unscaled: the picture's pixels land on the screen's, so it stays as sharp as drawn.
+            var corner = Vector2.Transform(new Vector2(b.XMin, b.YMax), m);
+            var snapped = _grid.Snap(corner);
+            m.M31 += snapped.X - corner.X;
+            m.M32 += snapped.Y - corner.Y;
+        }
+        var a = Math.Clamp(alpha, 0f, 1f);
+        var color = new XnaColor(a, a, a, a);
+        AddQuad(picture.Page!.Slot, m, b.XMin, b.YMin, b.XMax, b.YMax, picture.U0, picture.V0, picture.U1, picture.V1, color, color);
+        EndGraphic();
+        _layersDrawn++;
+    }
+
+    private static (float MinX, float MinY, float MaxX, float MaxY) Bounds(DrawList list)
+    {
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        foreach (ref readonly var item in list.Items)
+        {
+            minX = MathF.Min(minX, item.MinX);
+            minY = MathF.Min(minY, item.MinY);
+            maxX = MathF.Max(maxX, item.MaxX);
+            maxY = MathF.Max(maxY, item.MaxY);
+        }
+        return (minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Forgets layers that are gone and pictures that have not been drawn for a while.</summary>
+    private void ExpireLayers()
+    {
+        _frame++;
+        foreach (var (obj, layer) in _layers)
+        {
+            if (obj.IsDestroyed || _frame - layer.LastSeen > LayerLifetimeFrames)
+                _expiredLayers.Add(obj);
+        }
+        foreach (var obj in _expiredLayers)
+            _layers.Remove(obj);
+        _expiredLayers.Clear();
+        // A forgotten picture's room is not reused until the pages are cleared; that keeps packing simple.
+        foreach (var (key, picture) in _pictures)
+        {
+            if (_frame - picture.LastUsed > LayerLifetimeFrames)
+                _expiredPictures.Add(key);
+        }
+        foreach (var key in _expiredPictures)
+            _pictures.Remove(key);
+        _expiredPictures.Clear();
+    }
+
+    private void DisposeLayers()
+    {
+        foreach (var page in _pages)
+        {
+            _textures.Remove(page.Slot);
+            page.Target.Dispose();
+        }
+        _pages.Clear();
+        _pictures.Clear();
+        _layers.Clear();
+    }
+
+    private readonly record struct PictureKey(ulong Signature, float Density);
+
+    /// <summary>What the renderer remembers of one cached subtree between frames.</summary>
+    private sealed class Layer
+    {
+        public PictureKey Last;
+        public PictureKey? Refused;
+        public int LastSeen;
+    }
+
+    private sealed class Picture
+    {
+        public LayerPage? Page;
+        public Rect Bounds;
+        public float U0, V0, U1, V1;
+        public bool Empty;
+        public int LastUsed;
+    }
+
+    private sealed class LayerPage
+    {
+        private readonly int _size;
+        private int _shelfX;
+        private int _shelfY;
+        private int _shelfHeight;
+
+        public LayerPage(GraphicsDevice device, int size)
+        {
+            _size = size;
+            Target = new RenderTarget2D(device, size, size, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+
+        public RenderTarget2D Target { get; }
+
+        public int Slot { get; set; } = -1;
+
+        public bool TryPlace(int width, int height, out int x, out int y)
+        {
+            if (_shelfX + width > _size)
+            {
+                _shelfY += _shelfHeight;
+                _shelfX = 0;
+                _shelfHeight = 0;
+            }
+            if (_shelfY + height > _size || width > _size)
+            {
+                x = y = 0;
+                return false;
+            }
+            x = _shelfX;
+            y = _shelfY;
+            _shelfX += width;
+            _shelfHeight = Math.Max(_shelfHeight, height);
+            return true;
+        }
+
+        public void Clear(GraphicsDevice device)
+        {
+            _shelfX = _shelfY = _shelfHeight = 0;
+            device.SetRenderTarget(Target);
+            device.Clear(XnaColor.Transparent);
+            device.SetRenderTarget(null);
+        }
+    }
+}
