@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer
     private readonly List<PictureKey> _expiredPictures = new();
     private readonly DrawList _layerList = new();
     private bool _inLayer;
+    private bool _clearPages;
     private Matrix3x2 _toTarget = Matrix3x2.Identity;
     private int _frame;
     private int _layersDrawn;
@@ -74,7 +75,9 @@ public sealed partial class SceneRenderer
             picture = DrawPictureOf(obj, key);
             if (picture is null)
             {
-                layer.Refused = key;
+                // No room is no refusal: the pages are cleared when the next frame starts.
+                if (!_clearPages)
+                    layer.Refused = key;
                 return false;
             }
         }
@@ -148,41 +151,35 @@ public sealed partial class SceneRenderer
         return picture;
     }
 
-    /// <summary>Room for a picture on a page: shelves filled left to right; new pages, then a fresh start, when full.</summary>
+    /// <summary>Room for a picture on a page: shelves filled left to right, then new pages; false when every page is full.</summary>
     private bool Allocate(int width, int height, out LayerPage page, out int x, out int y)
     {
         var w = width + 2 * LayerPadding;
         var h = height + 2 * LayerPadding;
-        for (var attempt = 0; attempt < 2; attempt++)
+        foreach (var p in _pages)
         {
-            foreach (var p in _pages)
+            if (p.TryPlace(w, h, out x, out y))
             {
-                if (p.TryPlace(w, h, out x, out y))
-                {
-                    page = p;
-                    x += LayerPadding;
-                    y += LayerPadding;
-                    return true;
-                }
-            }
-            if (_pages.Count < MaxLayerPages)
-            {
-                page = new LayerPage(_device, LayerPageSize);
-                page.Slot = _textures.Add(page.Target);
-                _pages.Add(page);
-                page.Clear(_device);
-                page.TryPlace(w, h, out x, out y);
+                page = p;
                 x += LayerPadding;
                 y += LayerPadding;
                 return true;
             }
-            // Every page is full: forget every picture (those still shown are drawn again as they come).
-            // Quads of this frame that already point at a page keep their place: only pictures made after
-            // this moment are drawn onto the cleared pages, and they are drawn before the screen is.
-            _pictures.Clear();
-            foreach (var p in _pages)
-                p.Clear(_device);
         }
+        if (_pages.Count < MaxLayerPages)
+        {
+            page = new LayerPage(_device, LayerPageSize);
+            page.Slot = _textures.Add(page.Target);
+            _pages.Add(page);
+            page.Clear(_device);
+            page.TryPlace(w, h, out x, out y);
+            x += LayerPadding;
+            y += LayerPadding;
+            return true;
+        }
+        // Quads of this frame may already point at the pages, so they are cleared when the next frame starts;
+        // until then what finds no room draws as usual.
+        _clearPages = true;
         page = null!;
         x = y = 0;
         return false;
@@ -244,6 +241,14 @@ public sealed partial class SceneRenderer
     private void ExpireLayers()
     {
         _frame++;
+        if (_clearPages)
+        {
+            // Every page filled up: start them afresh; the pictures still shown are made again as they come.
+            _clearPages = false;
+            _pictures.Clear();
+            foreach (var page in _pages)
+                page.Clear(_device);
+        }
         foreach (var (obj, layer) in _layers)
         {
             if (obj.IsDestroyed || _frame - layer.LastSeen > LayerLifetimeFrames)

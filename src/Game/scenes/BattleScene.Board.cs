@@ -81,6 +81,8 @@ public sealed partial class BattleScene
         var bar = Ui.Panel(board, "TopBar", new Vector2(0, 905), new Vector2(1080, 110), Palette.PanelTop, 0f);
         bar.GradientBottom = Palette.PanelBottom;
         bar.RaycastTarget = false;
+        // Its values change a few times a turn; between changes the renderer keeps the bar as one picture.
+        bar.SceneObject.AddComponent<RenderCache>();
         var top = bar.SceneObject.AddComponent<TopBarPresenter>();
         top.context = context;
         Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_HONOR", bold: false);
@@ -93,6 +95,7 @@ public sealed partial class BattleScene
 
         var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 100), 18f, Palette.Parchment, align: TextAlign.Left);
         info.AutoSizeMin = 11f;
+        info.SceneObject.AddComponent<RenderCache>();
         var gameInfo = info.SceneObject.AddComponent<GameInfomation>();
         gameInfo.valueText = info;
         gameInfo.gameSettingGetter = context.gameSettingGetter;
