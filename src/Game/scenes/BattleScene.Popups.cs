@@ -154,6 +154,7 @@ public sealed partial class BattleScene
         var holder = Ui.Node(root, "enemy", new Vector2(0, 260), EnemyCardTemplate.Size);
         holder.Rect.LocalScale = new Vector3(1.8f, 1.8f, 1f);
         presenter.enemyCardView = EnemyCardTemplate.Create(holder);
+        presenter.enemyCardView.SaysWhenNoEffect = true;
 
         var ora = Ui.Panel(root, "battle glow", new Vector2(0, -330), new Vector2(420, 130), Palette.Physical.WithAlpha(0.6f), 60f);
         ora.RaycastTarget = false;

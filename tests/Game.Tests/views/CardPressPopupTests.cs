@@ -24,12 +24,12 @@ public sealed class CardPressPopupTests
 
     public static TheoryData<string, int, string> Bodies => new()
     {
-        { "hero", SystemLanguage.English, "Hero・Warrior\nBattle: adds 2 physical attack when played.\nNo special effect." },
-        { "spell", SystemLanguage.English, "Magic\nBattle: adds 3 magic attack when played.\nNo special effect." },
-        { "coin", SystemLanguage.English, "Item\nPurchase: gives 2 gold when played.\nNo special effect." },
-        { "thief", SystemLanguage.English, "Hero\nPurchase: gives 1 gold when played.\nBattle: adds 1 physical attack when played.\nNo special effect." },
+        { "hero", SystemLanguage.English, "Hero・Warrior\nBattle: +2 physical attack.\nNo special effect." },
+        { "spell", SystemLanguage.English, "Magic\nBattle: +3 magic attack.\nNo special effect." },
+        { "coin", SystemLanguage.English, "Item\nPurchase: +2 gold.\nNo special effect." },
+        { "thief", SystemLanguage.English, "Hero\nPurchase: +1 gold.\nBattle: +1 physical attack.\nNo special effect." },
         { "blank", SystemLanguage.English, "Magic\nNo special effect." },
-        { "hero", SystemLanguage.Japanese, "ヒーロー・戦士\n〈バトル〉プレイ時、物理攻撃力2。\n特別な効果はない。" },
+        { "hero", SystemLanguage.Japanese, "ヒーロー・戦士\n〈バトル〉物理攻撃力+2。\n特別な効果はない。" },
         // A card with rules shows them alone, as its rule text reads.
         { "drawer", SystemLanguage.English, "Battle: when played, draw 1 card(s).\n" },
     };
