@@ -157,7 +157,7 @@ public sealed partial class CardView : Component
     /// The detail popup's body: the rule texts, or for a card without effects its type line, what it
     /// adds when played and a line saying it does nothing more, so the popup never shows a bare name.
     /// </summary>
-    public string PopupBodyText()
+    private string PopupBodyText()
     {
         if (!string.IsNullOrWhiteSpace(_effectText))
             return _effectText;

@@ -85,8 +85,6 @@ public sealed class SelectHandCardPopupPresenter : Component
         var withUndo = undoButton is { } undo && undo.SceneObject.ActiveSelf;
         var close = closeButton.Rect;
         close.AnchoredPosition = close.AnchoredPosition with { X = withUndo ? FooterOffset : 0f };
-        if (undoButton is { } u)
-            u.Rect.AnchoredPosition = u.Rect.AnchoredPosition with { X = -FooterOffset };
     }
 
     public void Hide() => SceneObject.SetActive(false);
