@@ -16,6 +16,9 @@ public sealed partial class BattleScene
     public const float PileX = 440f;
     public const float HandY = -730f;
 
+    /// <summary>The undo and pass buttons' distance from the middle: clear of the attack counter and of the piles.</summary>
+    public const float ButtonX = 255f;
+
     private static void BuildBoard(SceneObject board, GameContext context)
     {
         // Enemy field on a dark band.
@@ -44,7 +47,8 @@ public sealed partial class BattleScene
         var playField = Ui.Panel(board, "PlayField", new Vector2(0, -250), new Vector2(1040, 520), Color.FromHex("#F2C14E22"), 30f);
         playField.OutlineWidth = 4f;
         playField.OutlineColor = Palette.Gold.WithAlpha(0.8f);
-        Caption(playField.SceneObject, "hint", new Vector2(0, 200), new Vector2(700, 60), 34f, Palette.Gold, "UI_PLAY_HERE");
+        // The hint stays above the counter row, which shows through the drop area.
+        Caption(playField.SceneObject, "hint", new Vector2(0, 225), new Vector2(700, 50), 34f, Palette.Gold, "UI_PLAY_HERE");
         context.playFieldView = playField.SceneObject.AddComponent<PlayFieldView>();
         playField.SceneObject.SetActive(false);
 
@@ -139,15 +143,15 @@ public sealed partial class BattleScene
         gold.SceneObject.SetActive(false);
         attack.SceneObject.SetActive(false);
 
-        // Undo and pass, beside the counters.
-        var undo = Ui.Button(board, "Undo", new Vector2(-235, PileY), new Vector2(170, 76), "", 30f);
+        // Undo and pass, beside the counters with a gap to the wider attack counter.
+        var undo = Ui.Button(board, "Undo", new Vector2(-ButtonX, PileY), new Vector2(170, 76), "", 30f);
         undo.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_UNDO";
         // The presenters sit apart from their buttons, so hiding a button never stops its presenter.
         var undoPresenter = Ui.Node(board, "UndoButtonPresenter", Vector2.Zero, Vector2.Zero).AddComponent<UndoButtonPresenter>();
         undoPresenter.undoButton = undo.Button;
         context.undoButtonPresenter = undoPresenter;
         undo.Button.SceneObject.SetActive(false);
-        var pass = Ui.Button(board, "Pass", new Vector2(235, PileY), new Vector2(170, 76), "", 30f);
+        var pass = Ui.Button(board, "Pass", new Vector2(ButtonX, PileY), new Vector2(170, 76), "", 30f);
         pass.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_PASS";
         var passPresenter = Ui.Node(board, "PassButtonPresenter", Vector2.Zero, Vector2.Zero).AddComponent<PassButtonPresenter>();
         passPresenter.passButton = pass.Button;

@@ -99,7 +99,8 @@ public sealed partial class BattleScene
         var root = Popup(popups, "CardDetailPopup", modal: true);
         var presenter = root.AddComponent<CardDetailPopupPresenter>();
         presenter.context = context;
-        var cardHolder = Ui.Node(root, "card", new Vector2(0, 180), CardTemplate.Size);
+        // High enough that the card's price stays clear of the gold counter behind the dimmer.
+        var cardHolder = Ui.Node(root, "card", new Vector2(0, 280), CardTemplate.Size);
         cardHolder.Rect.LocalScale = new Vector3(1.7f, 1.7f, 1f);
         presenter.cardView = CardTemplate.Create(cardHolder);
         presenter.cardView.Movable = false;
@@ -135,7 +136,13 @@ public sealed partial class BattleScene
             var cost = Ui.Text(levelup.Button.SceneObject, "cost", new Vector2(0, -22), new Vector2(170, 34), 26f, Palette.Ink, bold: true);
             presenter.levelupCostList.Add(cost);
         }
-        presenter.closeButton = CloseButton(root, new Vector2(0, -330)).Button;
+        presenter.closeButton = CloseButton(root, new Vector2(SelectHandCardPopupPresenter.FooterOffset, -330)).Button;
+        // The window covers the board's undo button, so the popup offers undo itself while it is on offer.
+        var undo = Ui.Button(root, "undo", new Vector2(-SelectHandCardPopupPresenter.FooterOffset, -330), new Vector2(220, 80), "", 32f);
+        undo.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_UNDO";
+        undo.Button.SceneObject.SetActive(false);
+        presenter.undoButton = undo.Button;
+        context.undoButtonPresenter.popupUndoButton = undo.Button;
         context.selectedHandCardPopup = presenter;
     }
 
@@ -147,6 +154,7 @@ public sealed partial class BattleScene
         var holder = Ui.Node(root, "enemy", new Vector2(0, 260), EnemyCardTemplate.Size);
         holder.Rect.LocalScale = new Vector3(1.8f, 1.8f, 1f);
         presenter.enemyCardView = EnemyCardTemplate.Create(holder);
+        presenter.enemyCardView.SaysWhenNoEffect = true;
 
         var ora = Ui.Panel(root, "battle glow", new Vector2(0, -330), new Vector2(420, 130), Palette.Physical.WithAlpha(0.6f), 60f);
         ora.RaycastTarget = false;

@@ -66,9 +66,9 @@ public class ShippedRuleTextTests
 
     [Theory]
     [InlineData("Cards/Item_Herb", SystemLanguage.English, "Battle: when played, draw 1 card(s).\n")]
-    [InlineData("Cards/Item_Herb", SystemLanguage.Japanese, "【バトル】プレイ時、カードを1枚引く。\n")]
+    [InlineData("Cards/Item_Herb", SystemLanguage.Japanese, "〈バトル〉プレイ時、カードを1枚引く。\n")]
     [InlineData("Cards/Weapon_BattleAxe", SystemLanguage.English, "Battle: when played, if a warrior wields it, this card gets +2 attack.\n")]
-    [InlineData("Cards/Weapon_BattleAxe", SystemLanguage.Japanese, "【バトル】プレイ時、戦士が装備していれば、このカードの攻撃力+2。\n")]
+    [InlineData("Cards/Weapon_BattleAxe", SystemLanguage.Japanese, "〈バトル〉プレイ時、戦士が装備していれば、このカードの攻撃力+2。\n")]
     [InlineData("Cards/Item_TreasureMap", SystemLanguage.English, "Purchase: when played, this card gets +1 gold for each item in your discard pile.\n")]
     public void Shipped_card_texts_read_as_sentences(string path, int language, string expected)
     {

@@ -2,6 +2,7 @@ using Engine.Platform;
 using Game.Tests.Battle;
 using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Presenter;
 
 namespace Game.Tests.Rules;
 
@@ -94,6 +95,47 @@ public sealed class TrainingTests
         }
         battle.Tap(popup.closeButton);
         Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
+        battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_training_popup_offers_undo_beside_close_exactly_while_undo_is_on_offer(bool offered)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        battle.GiveHand(Cards.Item(), Cards.Item());
+        battle.Context.undoButtonPresenter.enable = offered;
+        battle.ChooseAction(ActionList.Training);
+        var popup = battle.Context.selectedHandCardPopup;
+        var undo = popup.undoButton!;
+
+        // The popup covers the board's undo button; its own one is the way back.
+        Assert.Equal(offered, undo.SceneObject.ActiveInHierarchy);
+        Assert.Equal(offered ? SelectHandCardPopupPresenter.FooterOffset : 0f, battle.Host.CenterOf(popup.closeButton.SceneObject).X, 3);
+        if (!offered)
+        {
+            battle.Tap(popup.closeButton);
+            Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
+            battle.AssertSound();
+            return;
+        }
+
+        battle.Tap(undo);
+        Assert.Equal(GamePhase.ActionSelectPhase, battle.Data.Phase.Value);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.False(undo.SceneObject.ActiveSelf);
+        Assert.False(battle.Context.undoButtonPresenter.undoButton.SceneObject.ActiveSelf);
+        Assert.False(battle.Context.passButtonPresenter.passButton.SceneObject.ActiveSelf);
+        Assert.True(battle.Context.actionSelectPopup.SceneObject.ActiveSelf);
+
+        // Chosen again, training offers undo again; a removal takes it away with the popup.
+        battle.ChooseAction(ActionList.Training);
+        Assert.True(undo.SceneObject.ActiveInHierarchy);
+        battle.Host.Click(popup.buttonList[0].SceneObject);
+        Assert.False(undo.SceneObject.ActiveSelf);
+        battle.Settle();
+        Assert.Equal(2, battle.Data.Turn.Value);
         battle.AssertSound();
     }
 }

@@ -6,8 +6,10 @@ using Engine.Testing;
 using Engine.UI;
 using Halvane.Entity;
 using Halvane.Manager;
+using Game.Tests.Rules;
 using Vosk.Bot;
 using Vosk.Contexts;
+using Vosk.Presenter;
 
 namespace Game.Tests.Scenes;
 
@@ -31,6 +33,69 @@ public sealed class BattleScreenLayoutTests
         foreach (var root in host.Scene.Roots)
             Walk(root, overflowing);
         Assert.True(overflowing.Count == 0, "labels that do not fit:\n" + string.Join("\n", overflowing));
+    }
+
+    /// <summary>Elements that are on screen together and must not touch: their outlines would merge, or one would hide the other.</summary>
+    public static TheoryData<string> NeighbourPairs => new()
+    {
+        "undo|attack counter",
+        "pass|attack counter",
+        "undo|gold counter",
+        "pass|gold counter",
+        "undo|draw pile",
+        "pass|discard pile",
+        "drop hint|attack counter",
+        "detail price|gold counter",
+        "training undo|training close",
+        "training undo|training level-up 1",
+        "training close|training level-up 2",
+    };
+
+    [Theory]
+    [MemberData(nameof(NeighbourPairs))]
+    public void Neighbours_on_the_battle_screen_keep_a_visible_gap(string pair)
+    {
+        const float gap = 8f;
+        using var battle = new BattleHost();
+        var names = pair.Split('|');
+        var a = CanvasBounds(Element(battle, names[0]));
+        var b = CanvasBounds(Element(battle, names[1]));
+
+        var apart = a.XMax + gap <= b.XMin || b.XMax + gap <= a.XMin || a.YMax + gap <= b.YMin || b.YMax + gap <= a.YMin;
+        Assert.True(apart, $"{names[0]} {a} and {names[1]} {b} are less than {gap} apart");
+    }
+
+    private static SceneObject Element(BattleHost battle, string name)
+    {
+        var context = battle.Context;
+        var points = battle.Host.Scene.FindComponent<PointPresenter>()!;
+        var training = context.selectedHandCardPopup;
+        return name switch
+        {
+            "undo" => context.undoButtonPresenter.undoButton.SceneObject,
+            "pass" => context.passButtonPresenter.passButton.SceneObject,
+            "attack counter" => points.attackPoint,
+            "gold counter" => points.goldPoint,
+            "draw pile" => context.playerDeckView.SceneObject.Find("slot")!,
+            "discard pile" => context.playerDiscardView.SceneObject.Find("slot")!,
+            "drop hint" => context.playFieldView.SceneObject.Find("hint")!,
+            "detail price" => context.cardDetailPopup.cardView._purchaseButton.SceneObject,
+            "training undo" => training.undoButton!.SceneObject,
+            "training close" => training.closeButton.SceneObject,
+            "training level-up 1" => training.levelupButtonList[1].SceneObject,
+            "training level-up 2" => training.levelupButtonList[2].SceneObject,
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    /// <summary>The element's rectangle on the canvas, as laid out (whether shown or not).</summary>
+    private static Rect CanvasBounds(SceneObject obj)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        obj.Rect.GetCanvasCorners(corners);
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(corners[0], corners[1]), System.Numerics.Vector2.Min(corners[2], corners[3]));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(corners[0], corners[1]), System.Numerics.Vector2.Max(corners[2], corners[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static void Walk(SceneObject obj, List<string> overflowing)

@@ -13,6 +13,12 @@ public static class TextIdCatalog
     public const string ScenarioDetailPrefix = "SCENARIO_DETAIL";
     public const string Turn = "TURN";
 
+    // The card detail popup of a card without effects: what it adds when played, then that it does nothing more.
+    public const string CardGoldLine = "UI_CARD_GOLD_LINE";
+    public const string CardPhysicalAttackLine = "UI_CARD_PHYSICAL_ATTACK_LINE";
+    public const string CardMagicAttackLine = "UI_CARD_MAGIC_ATTACK_LINE";
+    public const string CardNoEffect = "UI_CARD_NO_EFFECT";
+
     /// <summary>Scenario class names, shown as the scenario's name.</summary>
     public static IReadOnlyList<string> ScenarioNames { get; } = ["ScenarioBase", "TutorialScenario1", "TutorialScenario2", "TutorialScenario3"];
 
@@ -56,6 +62,10 @@ public static class TextIdCatalog
         foreach (var number in ScenarioNumbers)
             yield return ScenarioDetailPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return Turn;
+        yield return CardGoldLine;
+        yield return CardPhysicalAttackLine;
+        yield return CardMagicAttackLine;
+        yield return CardNoEffect;
         // A daily quest's member name is its text ID.
         foreach (var name in Enum.GetNames<DailyQuest>())
             yield return name;

@@ -104,7 +104,8 @@ public static class CardTemplate
         view._cardTypeAndAttributeText.AutoSizeMin = 10f;
         view._cardLevelText = Ui.Text(surface, "level", new Vector2(-56, -102), new Vector2(60, 26), 18f, Palette.Gold, bold: true);
         view._cardLevelText.OutlineWidth = 2f;
-        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(68, 68), new Vector2(30, 30), Palette.Attribute(Entities.CardAttribute.WARRIOR), 15f);
+        // In the parchment margin right of the picture: the picture draws its own attack badge in its top right corner.
+        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(75, 70), new Vector2(26, 26), Palette.Attribute(Entities.CardAttribute.WARRIOR), 13f);
         view._attributeBadge.Kind = ImageKind.Ellipse;
         view._attributeBadge.OutlineWidth = 2f;
         view._attributeBadge.OutlineColor = Palette.Ink;

@@ -9,6 +9,8 @@ public sealed partial class CardView
 {
     public async Task DissolveEffect()
     {
+        // The card grows over its neighbours; in front of them it stays whole while it goes.
+        SceneObject.SetAsLastSibling();
         _rect.KillTweens();
         _rootGroup.KillTweens();
         _rect.TweenAnchorY(_rect.AnchoredPosition.Y + 100f, 0.3f);
@@ -28,6 +30,8 @@ public sealed partial class CardView
 
     public async Task LevelupBeforeEffect()
     {
+        // The card grows to twice its size; the player reads the new card in front of its neighbours.
+        SceneObject.SetAsLastSibling();
         _rect.KillTweens();
         _rect.TweenAnchorY(_rect.AnchoredPosition.Y + 100f, 0.3f);
         await _rect.TweenScale(1.3f, 0.3f).AsTask();

@@ -85,6 +85,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         PopupGroup.KillTweens();
         cardBase.TweenScale(1.2f, 0.2f);
         KeepPopupOnCanvas();
+        RefreshPopupBody();
         _popup.SceneObject.SetActive(true);
         PopupGroup.Alpha = 0f;
         PopupGroup.TweenAlpha(1f, 0.2f);

@@ -58,6 +58,13 @@ public sealed partial class CardView : Component
     private RectTransform? _parentRect;
     private CanvasGroup _rootGroup = null!;
 
+    // What the detail popup's body is made of; it is written when the popup shows, not on every bind.
+    private string _effectText = "";
+    private bool _magicAttack;
+    private int _attackValue;
+    private int _goldValue;
+    private bool _popupBodyStale = true;
+
     public event Action? OnPressStart;
     public event Action? OnPressEnd;
     public event Action? OnBeginDrag;
@@ -101,6 +108,7 @@ public sealed partial class CardView : Component
         if (attribute != CardAttribute.NONE)
             text += "・" + ParseCardAttributeToText(attribute);
         _cardTypeAndAttributeText.Text = text;
+        PopupBodyChanged();
         if (_frameImage is not null)
         {
             var (top, bottom) = Palette.Frame(type);
@@ -124,6 +132,8 @@ public sealed partial class CardView : Component
     {
         _goldView.SetActive(value != 0);
         _goldValueText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _goldValue = value;
+        PopupBodyChanged();
     }
 
     public void SetAttackValue(bool isMagic, int value)
@@ -132,9 +142,48 @@ public sealed partial class CardView : Component
         _physicalAttackValueIcon.SceneObject.SetActive(!isMagic);
         _magicAttackValueIcon.SceneObject.SetActive(isMagic);
         _attackValueText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _magicAttack = isMagic;
+        _attackValue = value;
+        PopupBodyChanged();
     }
 
-    public void SetCardEffectText(string text) => _popupCardEffectText.Text = text;
+    public void SetCardEffectText(string text)
+    {
+        _effectText = text;
+        PopupBodyChanged();
+    }
+
+    /// <summary>
+    /// The detail popup's body: the rule texts, or for a card without effects its type line, what it
+    /// adds when played and a line saying it does nothing more, so the popup never shows a bare name.
+    /// </summary>
+    private string PopupBodyText()
+    {
+        if (!string.IsNullOrWhiteSpace(_effectText))
+            return _effectText;
+        var body = new System.Text.StringBuilder(_cardTypeAndAttributeText.Text).Append('\n');
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (_goldValue > 0)
+            body.Append(TextManager.GetReplaced(TextIdCatalog.CardGoldLine, _goldValue.ToString(invariant))).Append('\n');
+        if (_attackValue > 0)
+            body.Append(TextManager.GetReplaced(_magicAttack ? TextIdCatalog.CardMagicAttackLine : TextIdCatalog.CardPhysicalAttackLine, _attackValue.ToString(invariant))).Append('\n');
+        return body.Append(TextManager.Get(TextIdCatalog.CardNoEffect)).ToString();
+    }
+
+    private void PopupBodyChanged()
+    {
+        _popupBodyStale = true;
+        if (_popup.SceneObject.ActiveSelf)
+            RefreshPopupBody();
+    }
+
+    private void RefreshPopupBody()
+    {
+        if (!_popupBodyStale)
+            return;
+        _popupBodyStale = false;
+        _popupCardEffectText.Text = PopupBodyText();
+    }
 
     public void SetCardPrice(int price) => _priceText.Text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

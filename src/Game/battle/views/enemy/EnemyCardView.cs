@@ -21,6 +21,9 @@ public sealed class EnemyCardView : Component
     public Button _button = null!;
     public SceneObject _bossParticle = null!;
 
+    /// <summary>Whether an enemy without effects says so rather than leaving the rule text blank (the detail popup's large card).</summary>
+    public bool SaysWhenNoEffect;
+
     public event Action? OnTapEvent;
 
     protected override void Start() =>
@@ -45,7 +48,7 @@ public sealed class EnemyCardView : Component
     public void SetEffectText(string text)
     {
         if (_effectText is not null)
-            _effectText.Text = text;
+            _effectText.Text = text.Length == 0 && SaysWhenNoEffect ? TextManager.Get(TextIdCatalog.CardNoEffect) : text;
     }
 
     public void SetBossEffect(bool value) => _bossParticle.SetActive(value);

@@ -66,6 +66,8 @@ public sealed class EnemyDetailPopupPresenter : Component
         CardGroup.Alpha = 1f;
         selectedEnemyCardModel = model;
         _presenter?.Unbind();
+        // The view keeps its attribute for an enemy without one; the popup's view shows many enemies in turn.
+        enemyCardView._attributeText.Text = "";
         _presenter = new EnemyCardPresenter(model, enemyCardView);
         // The card inside the popup reopens it when tapped, also during a battle: closing the popup
         // then would hide the outcome notice the battle waits for.

@@ -20,6 +20,12 @@ public sealed class SelectHandCardPopupPresenter : Component
     public List<Label> levelupCostList = new();
     public Button closeButton = null!;
 
+    /// <summary>The popup's undo button, beside the close button when undo is on offer; the undo presenter shows and hides it.</summary>
+    public Button? undoButton;
+
+    /// <summary>How far left of the middle the undo button and right of it the close button sit when both are shown.</summary>
+    public const float FooterOffset = 130f;
+
     private readonly CardPresenter?[] _presenters = new CardPresenter?[Slots];
     private bool _subscribed;
 
@@ -69,7 +75,16 @@ public sealed class SelectHandCardPopupPresenter : Component
             levelupButtonList[i].Interactable = context.gameDataModel.HonorPoint.Value >= cost;
             levelupCostList[i].Text = cost.ToString(CultureInfo.InvariantCulture);
         }
+        LayOutFooter();
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Close alone sits in the middle; with undo on offer the two share the row.</summary>
+    private void LayOutFooter()
+    {
+        var withUndo = undoButton is { } undo && undo.SceneObject.ActiveSelf;
+        var close = closeButton.Rect;
+        close.AnchoredPosition = close.AnchoredPosition with { X = withUndo ? FooterOffset : 0f };
     }
 
     public void Hide() => SceneObject.SetActive(false);
