@@ -14,10 +14,10 @@ namespace App.Commands;
 public sealed class MousePlayCommand : ICommand
 {
     /// <summary>An odd size with bars left and right: aiming goes through a letterbox that rounds, and the pointer has a bar to rest on.</summary>
-    private static readonly (int Width, int Height) WindowSize = (601, 963);
+    private static readonly (int Width, int Height) WindowSize = (361, 577);
 
     /// <summary>Game time per frame: the run goes as fast as frames are drawn, not at the pace of real seconds.</summary>
-    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 30.0);
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 20.0);
 
     public string Name => "mouseplay";
 
@@ -29,7 +29,7 @@ public sealed class MousePlayCommand : ICommand
         var difficulty = line.GetInt("difficulty", 0);
         var hero = line.GetInt("hero", 0);
         var shots = line.Get("shots");
-        var limit = line.GetInt("limit", 900);
+        var limit = line.GetInt("limit", 600);
         line.RejectUnknown();
         if (difficulty is < 0 or > 2 || hero is < 0 or > 4 || limit < 1)
             throw new UsageException("--difficulty is 0 to 2, --hero 0 to 4 and --limit (seconds of game time) 1 or more");
