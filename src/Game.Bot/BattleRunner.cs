@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 using Engine.Assets;
 using Engine.Testing;
 using Vosk.Contexts;
@@ -122,6 +123,6 @@ public static class BattleRunner
     /// <summary>Nothing is due: the game waits for the player.</summary>
     public static bool IsIdle(TestHost host) => IsIdle(host.Runtime);
 
-    public static bool IsIdle(Engine.Runtime runtime) =>
+    public static bool IsIdle(Runtime runtime) =>
         runtime.NextScheduledEvent() is null && runtime.SyncContext.PendingCount == 0 && runtime.Frames.PendingCount == 0;
 }

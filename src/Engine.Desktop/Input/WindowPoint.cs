@@ -18,7 +18,7 @@ public static class WindowPoint
             Math.Clamp((int)MathF.Floor(y), box.Y, box.Y + box.Height - 1));
     }
 
-    /// <summary>A window pixel in the middle of a letterbox bar, off the canvas; null when the canvas fills the window.</summary>
+    /// <summary>A window pixel in the middle of a letterbox bar, off the canvas; null when the canvas fills the window to within a pixel.</summary>
     public static (int X, int Y)? OnBar(Letterbox box, int windowWidth, int windowHeight)
     {
         if (box.X > 0)

@@ -54,7 +54,7 @@ public sealed class SteppedBattleTests
 
     [Theory]
     [InlineData(7, 1)]
-    [InlineData(7, 4)]
+    [InlineData(3, 4)] // a lost battle
     [InlineData(12, 3)]
     public void A_battle_played_frame_by_frame_with_a_lagging_pointer_ends_as_the_headless_one(int seed, int lag)
     {
