@@ -9,6 +9,7 @@ ICommand[] commands =
     new ValidateCommand(),
     new TourCommand(),
     new BattleCommand(),
+    new MousePlayCommand(),
 ];
 
 try

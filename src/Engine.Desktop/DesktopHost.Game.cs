@@ -54,6 +54,16 @@ public sealed partial class DesktopHost
 
         public (int Width, int Height) BackBufferSize => _screen;
 
+        /// <summary>The window's top-left corner on the desktop, in screen pixels.</summary>
+        public (int X, int Y) Position
+        {
+            get
+            {
+                SdlNative.GetWindowPosition(Window.Handle, out var x, out var y);
+                return (x, y);
+            }
+        }
+
         public void Resize(int width, int height)
         {
             if (_graphics.IsFullScreen)
@@ -109,8 +119,9 @@ public sealed partial class DesktopHost
                 runtime.BackRequested = true;
             TrackScreenSize();
 
-            // A driven run (the tour) scripts the pointer itself; the desk's mouse must not interfere.
-            if (_options.Driver is null)
+            // A driven run (the tour) scripts the pointer itself, and the desk's mouse must not interfere,
+            // unless the driver plays through the real mouse.
+            if (_options.Driver is null || _options.Driver.ReadsMouse)
             {
                 var mouse = Mouse.GetState();
                 var pressed = _host._latch.Next(mouse.LeftButton == ButtonState.Pressed);

@@ -72,6 +72,12 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Window size in pixels.</summary>
     public (int Width, int Height) WindowSize => _game is { } g ? g.BackBufferSize : (0, 0);
 
+    /// <summary>The window's top-left corner on the desktop, in screen pixels; (0, 0) before it opens.</summary>
+    public (int X, int Y) WindowPosition => _game is { } g ? g.Position : (0, 0);
+
+    /// <summary>Where the canvas is drawn in the window this frame.</summary>
+    public Letterbox Letterbox => _game?.Letterbox ?? Letterbox.Fit(1, 1);
+
     /// <summary>The process exit code <see cref="Run"/> returns.</summary>
     public int ExitCode { get; private set; }
 

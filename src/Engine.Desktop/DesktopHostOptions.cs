@@ -14,7 +14,7 @@ public sealed class DesktopHostOptions
     /// <summary>Registers the scenes and loads the first one, once the window and the runtime exist.</summary>
     public required Action<Runtime> Boot { get; init; }
 
-    /// <summary>Steps the run from outside (the tour); null for play.</summary>
+    /// <summary>Steps the run from outside (the tour, a mouse-played battle); null for play.</summary>
     public IFrameDriver? Driver { get; init; }
 
     /// <summary>Game time per frame; null advances by the real time between frames (at most 0.1 s at once).</summary>
@@ -32,9 +32,15 @@ public sealed class DesktopHostOptions
     public int? Seed { get; init; }
 }
 
-/// <summary>Drives a host run from outside, frame by frame (the tour).</summary>
+/// <summary>Drives a host run from outside, frame by frame (the tour, a mouse-played battle).</summary>
 public interface IFrameDriver
 {
+    /// <summary>
+    /// True when the game still reads the window's mouse (a driver that moves the real pointer);
+    /// false when the driver sets the pointer on the runtime itself.
+    /// </summary>
+    bool ReadsMouse => false;
+
     /// <summary>Before the frame's input and engine tick.</summary>
     void BeforeFrame(DesktopHost host);
 

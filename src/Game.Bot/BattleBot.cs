@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
 using Engine.UI;
 using Vosk.CardEffects;
 using Vosk.Contexts;
@@ -21,13 +20,14 @@ namespace Vosk.Bot;
 /// </summary>
 public sealed partial class BattleBot
 {
-    private readonly TestHost _host;
+    private readonly IGestures _hand;
     private readonly GameContext _context;
     private Plan _plan = Plan.None;
 
-    public BattleBot(TestHost host, GameContext context)
+    /// <param name="hand">carries out the bot's gestures: at once on a headless host, or with a pointer over the next frames</param>
+    public BattleBot(IGestures hand, GameContext context)
     {
-        _host = host;
+        _hand = hand;
         _context = context;
     }
 
@@ -155,10 +155,9 @@ public sealed partial class BattleBot
             return false;
         _played.Add(step.Card);
         if (step.OntoHero is { } hero && _context.playerHandView.SearchCardView(hero) is { } heroView)
-            _host.Drag(view.cardBase.SceneObject, heroView.cardBase.SceneObject, steps: 3);
+            _hand.Drag(view.cardBase.SceneObject, heroView.cardBase.SceneObject);
         else
-            _host.Drag(view.cardBase.SceneObject, PlayFieldDropPoint, steps: 3);
-        _host.ParkPointer();
+            _hand.Drag(view.cardBase.SceneObject, PlayFieldDropPoint);
         return true;
     }
 
@@ -168,10 +167,7 @@ public sealed partial class BattleBot
     {
         if (!Visible(target))
             return false;
-        // Safe clicks drop a second click within 0.3 s, so let that time pass (in one frame) after each one.
-        _host.Click(target);
-        _host.ParkPointer();
-        _host.StepBy(TimeSpan.FromSeconds(0.31));
+        _hand.Click(target);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 using Engine.Assets;
 using Engine.Testing;
 using Vosk.Contexts;
@@ -58,7 +59,7 @@ public static class BattleRunner
             var context = Start(host, options);
             options.Started?.Invoke(context);
             using var invariants = new BattleInvariants(context);
-            var bot = new BattleBot(host, context);
+            var bot = new BattleBot(new HostGestures(host), context);
             var result = context.resultPopup;
             var limit = TimeSpan.FromSeconds(options.GameTimeLimitSeconds);
             var idleActs = 0;
@@ -120,6 +121,8 @@ public static class BattleRunner
     }
 
     /// <summary>Nothing is due: the game waits for the player.</summary>
-    public static bool IsIdle(TestHost host) =>
-        host.Runtime.NextScheduledEvent() is null && host.Runtime.SyncContext.PendingCount == 0 && host.Runtime.Frames.PendingCount == 0;
+    public static bool IsIdle(TestHost host) => IsIdle(host.Runtime);
+
+    public static bool IsIdle(Runtime runtime) =>
+        runtime.NextScheduledEvent() is null && runtime.SyncContext.PendingCount == 0 && runtime.Frames.PendingCount == 0;
 }

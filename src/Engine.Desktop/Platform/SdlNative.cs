@@ -15,6 +15,9 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     internal static partial void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowPosition")]
+    internal static partial void GetWindowPosition(IntPtr window, out int x, out int y);
+
     [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText")]
     internal static partial int SetClipboardText(byte* utf8);
 

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Desktop;
+using Engine.Desktop.Tour;
+using Engine.Platform;
+
+namespace App.Commands;
+
+/// <summary>
+/// Plays a standard battle in the normal window with the real mouse: the bot's gestures become pointer
+/// events on the X server (XTest), and the game reads them as it reads a person's mouse. Fails when the
+/// battle does not reach its result popup in time or an error line is logged.
+/// </summary>
+public sealed class MousePlayCommand : ICommand
+{
+    /// <summary>An odd size with bars left and right: aiming goes through a letterbox that rounds, and the pointer has a bar to rest on.</summary>
+    private static readonly (int Width, int Height) WindowSize = (361, 577);
+
+    /// <summary>Game time per frame: the run goes as fast as frames are drawn, not at the pace of real seconds.</summary>
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 20.0);
+
+    public string Name => "mouseplay";
+
+    public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS]  a battle in the window played by the bot with the real (XTest) mouse";
+
+    public int Run(CommandLine line, AppSettingsBuilder settings)
+    {
+        var seed = line.GetInt("seed", 1);
+        var difficulty = line.GetInt("difficulty", 0);
+        var hero = line.GetInt("hero", 0);
+        var shots = line.Get("shots");
+        var limit = line.GetInt("limit", 600);
+        line.RejectUnknown();
+        if (difficulty is < 0 or > 2 || hero is < 0 or > 4 || limit < 1)
+            throw new UsageException("--difficulty is 0 to 2, --hero 0 to 4 and --limit (seconds of game time) 1 or more");
+
+        var wall = Stopwatch.StartNew();
+        XTestPointer pointer;
+        try
+        {
+            pointer = XTestPointer.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"mouseplay: {e.Message}");
+            return 1;
+        }
+        if (shots is not null)
+            Directory.CreateDirectory(shots);
+
+        // Like the tour, it never touches the player's saves unless told to.
+        var ownData = settings.Settings.DataDirectory is null;
+        var data = settings.Settings.DataDirectory ?? Path.Combine(Path.GetTempPath(), "vosk-mouseplay-" + Guid.NewGuid().ToString("N"));
+        var errors = new ErrorCountingSink();
+        var player = new MousePlayer(pointer, errors, limit, shots is null ? null : Path.GetFullPath(shots));
+        int code;
+        try
+        {
+            using (pointer)
+            using (var host = new DesktopHost(new DesktopHostOptions
+            {
+                Settings = new AppSettings
+                {
+                    DataDirectory = data,
+                    DeviceLanguage = settings.Settings.DeviceLanguage,
+                    CompanyName = settings.Settings.CompanyName,
+                    ProductName = settings.Settings.ProductName,
+                    Version = settings.Settings.Version,
+                },
+                Boot = runtime => GameBoot.StartBattle(runtime, difficulty, hero),
+                Driver = player,
+                FixedFrameTime = FrameTime,
+                VSync = false,
+                ExtraLog = errors,
+                Seed = seed,
+                WindowSize = WindowSize,
+            }))
+            {
+                code = host.Run();
+            }
+        }
+        finally
+        {
+            if (ownData)
+                TryDelete(data);
+        }
+        wall.Stop();
+
+        var failure = player.Failure ?? (errors.Errors > 0 ? $"{errors.Errors} error line(s) were logged" : null)
+            ?? (code != 0 ? $"the window closed with exit code {code}" : null)
+            ?? (player.Outcome is null ? "the window closed before the battle ended" : null);
+        var o = player.Outcome;
+        var inv = CultureInfo.InvariantCulture;
+        var result = o is null ? "no result" : o.Won ? $"won on turn {o.Turn} ({o.Stars} stars)" : o.Lost ? $"lost on turn {o.Turn}" : $"unfinished on turn {o.Turn}";
+        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall");
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"mouseplay: FAILED: {failure}");
+            Console.WriteLine($"mouseplay: failed: {figures}");
+            return code == 0 ? 1 : code;
+        }
+        Console.WriteLine($"mouseplay: {figures}");
+        return 0;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
