@@ -9,5 +9,10 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-out/busiest}"
-.ci/tour.sh "$out" --measure --measure-step battle-busiest >/dev/null
+log="$(mktemp)"
+if ! .ci/tour.sh "$out" --measure --measure-step battle-busiest >"$log" 2>&1; then
+  cat "$log" >&2
+  exit 1
+fi
+rm -f "$log"
 cat "$out/measure.txt"
