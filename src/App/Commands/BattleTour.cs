@@ -215,6 +215,9 @@ public static class BattleTour
     private static void ShowResult(bool win)
     {
         H.StepSeconds(3);
+        // Each language's win is a first clear, so both show the reward (the tour's saves are its own).
+        var settings = C.gameSettingGetter;
+        PlayerPrefs.DeleteKey(PersistentKeys.Star(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID()));
         (win ? C.resultPopup.SetWin(C) : C.resultPopup.SetLose(C)).Forget();
         H.StepSeconds(0.8);
     }
