@@ -49,40 +49,24 @@ public sealed class MousePlayCommand : ICommand
             Directory.CreateDirectory(shots);
 
         // Like the tour, it never touches the player's saves unless told to.
-        var ownData = settings.Settings.DataDirectory is null;
-        var data = settings.Settings.DataDirectory ?? Path.Combine(Path.GetTempPath(), "vosk-mouseplay-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchData(settings, "mouseplay");
         var errors = new ErrorCountingSink();
         var player = new MousePlayer(pointer, errors, limit, shots is null ? null : Path.GetFullPath(shots));
         int code;
-        try
+        using (pointer)
+        using (var host = new DesktopHost(new DesktopHostOptions
         {
-            using (pointer)
-            using (var host = new DesktopHost(new DesktopHostOptions
-            {
-                Settings = new AppSettings
-                {
-                    DataDirectory = data,
-                    DeviceLanguage = settings.Settings.DeviceLanguage,
-                    CompanyName = settings.Settings.CompanyName,
-                    ProductName = settings.Settings.ProductName,
-                    Version = settings.Settings.Version,
-                },
-                Boot = runtime => GameBoot.StartBattle(runtime, difficulty, hero),
-                Driver = player,
-                FixedFrameTime = FrameTime,
-                VSync = false,
-                ExtraLog = errors,
-                Seed = seed,
-                WindowSize = WindowSize,
-            }))
-            {
-                code = host.Run();
-            }
-        }
-        finally
+            Settings = scratch.Settings,
+            Boot = runtime => GameBoot.StartBattle(runtime, difficulty, hero),
+            Driver = player,
+            FixedFrameTime = FrameTime,
+            VSync = false,
+            ExtraLog = errors,
+            Seed = seed,
+            WindowSize = WindowSize,
+        }))
         {
-            if (ownData)
-                TryDelete(data);
+            code = host.Run();
         }
         wall.Stop();
 
@@ -101,19 +85,5 @@ public sealed class MousePlayCommand : ICommand
         }
         Console.WriteLine($"mouseplay: {figures}");
         return 0;
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -42,38 +42,25 @@ public sealed class TourCommand : ICommand
         var folder = Path.GetFullPath(line.Positional[0]);
 
         // The tour never touches the player's saves: it plays in a fresh data folder unless told otherwise.
-        var ownData = settings.Settings.DataDirectory is null;
-        var data = settings.Settings.DataDirectory ?? Path.Combine(Path.GetTempPath(), "vosk-tour-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchData(settings, "tour");
         var errors = new ErrorCountingSink();
         if (measureStep is not null && Steps.All(s => s.Name != measureStep))
             throw new UsageException($"the tour has no step \"{measureStep}\"");
         var runner = new TourRunner(Steps, folder, measure ? 600 : 0, measureStep);
         int code;
-        try
+        using (var host = new DesktopHost(new DesktopHostOptions
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Settings = new AppSettings
-                {
-                    DataDirectory = data,
-                    DeviceLanguage = settings.Settings.DeviceLanguage,
-                    CompanyName = settings.Settings.CompanyName,
-                    ProductName = settings.Settings.ProductName,
-                    Version = settings.Settings.Version,
-                },
-                Boot = _ => { },
-                Driver = runner,
-                FixedFrameTime = TimeSpan.FromSeconds(1.0 / 60.0),
-                VSync = false,
-                ExtraLog = errors,
-                Seed = 1,
-            });
+            Settings = scratch.Settings,
+            Boot = _ => { },
+            Driver = runner,
+            FixedFrameTime = TimeSpan.FromSeconds(1.0 / 60.0),
+            VSync = false,
+            ExtraLog = errors,
+            Seed = 1,
+        }))
+        {
+            // Closed before the error count is read: what the host logs while closing counts too.
             code = host.Run();
-        }
-        finally
-        {
-            if (ownData)
-                TryDelete(data);
         }
         if (errors.Errors > 0)
         {
@@ -81,19 +68,5 @@ public sealed class TourCommand : ICommand
             return code == 0 ? 1 : code;
         }
         return code;
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }
