@@ -13,28 +13,9 @@ cd "$(dirname "$0")/.."
 out="${1:-out/mouseplay}"
 seed="${MOUSEPLAY_SEED:-1}"
 
-installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
-
+source .ci/packages.sh
 # X server, its auth helper, Mesa's software OpenGL for the window, and the XTest client library.
-need=()
-for pkg in xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxtst6; do
-  installed "$pkg" || need+=("$pkg")
-done
-command -v python3 >/dev/null || need+=(python3-minimal)
-if [ ${#need[@]} -gt 0 ]; then
-  sudo=""
-  if [ "$(id -u)" -ne 0 ]; then
-    if command -v sudo >/dev/null; then
-      sudo="sudo"
-    else
-      echo "mouseplay: ${need[*]} must be installed, and that needs root or sudo" >&2
-      exit 1
-    fi
-  fi
-  echo "mouseplay: installing ${need[*]}"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-fi
+ensure_packages mouseplay xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxtst6
 
 dotnet build src/App -c Release --nologo -v quiet -warnaserror
 app=(dotnet run --project src/App -c Release --no-build --)

@@ -13,28 +13,9 @@ if [ $# -gt 0 ] && [ "${1#-}" = "$1" ]; then
   shift
 fi
 
-installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
-
+source .ci/packages.sh
 # X server, its auth helper, and Mesa's software OpenGL for the window's GL context.
-need=()
-for pkg in xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri; do
-  installed "$pkg" || need+=("$pkg")
-done
-command -v python3 >/dev/null || need+=(python3-minimal)
-if [ ${#need[@]} -gt 0 ]; then
-  sudo=""
-  if [ "$(id -u)" -ne 0 ]; then
-    if command -v sudo >/dev/null; then
-      sudo="sudo"
-    else
-      echo "tour: ${need[*]} must be installed, and that needs root or sudo" >&2
-      exit 1
-    fi
-  fi
-  echo "tour: installing ${need[*]}"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-fi
+ensure_packages tour xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri
 
 rm -rf "$out"
 mkdir -p "$out"
