@@ -27,41 +27,37 @@ public static partial class LocalStrageManager
         {
             try
             {
-                value = JsonSerializer.Deserialize<T>(text, Options);
-                if (value is not null)
-                {
-                    problem = "";
-                    return true;
-                }
-                problem = "null";
+                return Accept(JsonSerializer.Deserialize<T>(text, Options), out value, out problem);
             }
             catch (Exception e) when (IsParseFailure(e))
             {
-                value = default;
-                problem = e.Message;
+                return Reject(e, out value, out problem);
             }
-            value = default;
-            return false;
         }
 
         public static bool TryParse<T>(ReadOnlySpan<byte> utf8, [MaybeNullWhen(false)] out T value, out string problem)
         {
             try
             {
-                value = JsonSerializer.Deserialize<T>(utf8, Options);
-                if (value is not null)
-                {
-                    problem = "";
-                    return true;
-                }
-                problem = "null";
+                return Accept(JsonSerializer.Deserialize<T>(utf8, Options), out value, out problem);
             }
             catch (Exception e) when (IsParseFailure(e))
             {
-                value = default;
-                problem = e.Message;
+                return Reject(e, out value, out problem);
             }
+        }
+
+        private static bool Accept<T>(T? parsed, [MaybeNullWhen(false)] out T value, out string problem)
+        {
+            value = parsed;
+            problem = parsed is null ? "null" : "";
+            return parsed is not null;
+        }
+
+        private static bool Reject<T>(Exception e, [MaybeNullWhen(false)] out T value, out string problem)
+        {
             value = default;
+            problem = e.Message;
             return false;
         }
 
