@@ -148,6 +148,10 @@ public sealed partial class SceneRenderer
         return XnaColor.Lerp(top, bottom, t);
     }
 
+    /// <summary>Unturned and unscaled (within what a pixel shows): drawn on whole pixels, so it stays sharp.</summary>
+    private static bool IsAtRest(in Matrix3x2 m) =>
+        MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && MathF.Abs(m.M11 - 1f) < 2e-3f && MathF.Abs(m.M22 - 1f) < 2e-3f;
+
     /// <summary>The larger of the matrix's two axis scales.</summary>
     private static float MaxAxisScale(in Matrix3x2 m) =>
         MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));

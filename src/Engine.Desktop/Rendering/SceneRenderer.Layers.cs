@@ -207,9 +207,7 @@ public sealed partial class SceneRenderer
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
     {
         var b = picture.Bounds;
-        var atRest = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
-                     && MathF.Abs(m.M11 - 1f) < 2e-3f && MathF.Abs(m.M22 - 1f) < 2e-3f;
-        if (atRest)
+        if (IsAtRest(m))
         {
             // Unturned and unscaled: the picture's pixels land on the screen's, so it stays as sharp as drawn.
             var corner = Vector2.Transform(new Vector2(b.XMin, b.YMax), m);

@@ -18,8 +18,7 @@ public sealed partial class SceneRenderer
         var face = _fonts.Resolve(label.Font);
         var m = ToTarget(label.Rect);
         var axis = MaxAxisScale(m);
-        var atRest = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
-                     && MathF.Abs(m.M11 - 1f) < 2e-3f && MathF.Abs(m.M22 - 1f) < 2e-3f;
+        var atRest = IsAtRest(m);
 
         // Shadow, then outline, then fill, each over all runs, so no run's outline covers another's fill.
         if (label.ShadowOffset != Vector2.Zero && label.ShadowColor.A > 0f)
