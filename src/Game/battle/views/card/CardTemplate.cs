@@ -42,7 +42,8 @@ public static class CardTemplate
         return back;
     }
 
-    private static void BuildBack(SceneObject root)
+    /// <summary>What every card view has: the root with its group, the base that flips with its group, and the face's surface.</summary>
+    private static (CardView View, SceneObject CardBase, SceneObject Surface) Skeleton(SceneObject root)
     {
         root.Rect.SizeDelta = Size;
         root.AddComponent<CanvasGroup>();
@@ -52,8 +53,14 @@ public static class CardTemplate
         cardBase.AddComponent<CanvasGroup>();
         view.cardBase = cardBase.Rect;
         var surface = cardBase.CreateChild("surface");
-        surface.AddComponent<DissolveEffect>();
         view._cardSurface = surface;
+        return (view, cardBase, surface);
+    }
+
+    private static void BuildBack(SceneObject root)
+    {
+        var (view, cardBase, surface) = Skeleton(root);
+        surface.AddComponent<DissolveEffect>();
         view._cardBack = Back(cardBase);
         var popup = root.CreateChild("popup");
         popup.AddComponent<CanvasGroup>();
@@ -68,22 +75,13 @@ public static class CardTemplate
 
     public static void Build(SceneObject root)
     {
-        root.Rect.SizeDelta = Size;
-        root.AddComponent<CanvasGroup>();
-        var view = root.AddComponent<CardView>();
-
-        var cardBase = root.CreateChild("cardBase");
-        cardBase.Rect.SizeDelta = Size;
-        cardBase.AddComponent<CanvasGroup>();
-        view.cardBase = cardBase.Rect;
+        var (view, cardBase, surface) = Skeleton(root);
 
         // Face.
-        var surface = cardBase.CreateChild("surface");
         surface.Rect.StretchToParent();
         surface.AddComponent<DissolveEffect>().NoiseSeed = 1;
         // The face changes only when a value does; the renderer keeps it as one picture between changes.
         surface.AddComponent<RenderCache>();
-        view._cardSurface = surface;
         var frame = Ui.Panel(surface, "frame", Vector2.Zero, Size, Palette.Frame(Entities.CardType.HERO_CARD).Top, 18f);
         frame.GradientBottom = Palette.Frame(Entities.CardType.HERO_CARD).Bottom;
         frame.OutlineWidth = 3f;
