@@ -7,7 +7,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Engine.Assets;
-using Engine.Testing;
+using Engine.Headless;
 using Vosk.Bot;
 using Vosk.Contexts;
 using Vosk.Models;
@@ -43,7 +43,7 @@ public class BattleBenchmarks
     public const int Seeds = 16;
 
     private ResourceLoader _assets = null!;
-    private TestHost? _host;
+    private HeadlessHost? _host;
     private GameContext _context = null!;
     private CardModel _card = null!;
 
@@ -68,7 +68,7 @@ public class BattleBenchmarks
     [Benchmark]
     public long BattleSceneSetUpAndTearDown()
     {
-        using var host = new TestHost(new TestHostOptions { Resources = _assets.Fork() });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Resources = _assets.Fork() });
         BattleRunner.Start(host, new BattleOptions());
         BoundReport.RunToFirstChoice(host);
         return host.Runtime.FrameCount;
@@ -77,7 +77,7 @@ public class BattleBenchmarks
     [GlobalSetup(Target = nameof(CardViewBuildBindAndDestroy))]
     public void SetupCardView()
     {
-        _host = new TestHost(new TestHostOptions { Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        _host = new HeadlessHost(new HeadlessHostOptions { Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
         _context = BattleRunner.Start(_host, new BattleOptions());
         BoundReport.RunToFirstChoice(_host);
         _card = _context.playerHandModel.CardList[0];

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Engine.Assets;
-using Engine.Testing;
+using Engine.Headless;
 using R3;
 using Vosk.Bot;
 using Vosk.Contexts;
@@ -20,7 +20,7 @@ public static class BoundReport
     private const int Battles = 48;
 
     /// <summary>Runs the battle's set-up flow until it waits for the player's first choice.</summary>
-    public static void RunToFirstChoice(TestHost host)
+    public static void RunToFirstChoice(HeadlessHost host)
     {
         // The controller's flows start in the scene's first frame.
         host.Step();
@@ -67,7 +67,7 @@ public static class BoundReport
     /// <summary>An idle frame (nothing due, the pointer resting) and one card view, on a battle waiting for its first choice.</summary>
     private static (double FrameUs, double ViewUs) MeasureParts(ResourceLoader assets)
     {
-        using var host = new TestHost(new TestHostOptions { Resources = assets.Fork() });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Resources = assets.Fork() });
         var context = BattleRunner.Start(host, new BattleOptions());
         RunToFirstChoice(host);
         host.Step(200);
@@ -87,7 +87,7 @@ public static class BoundReport
         return (frameUs, clock.Elapsed.TotalMicroseconds / views - frameUs);
     }
 
-    public static CardView BuildBindAndDestroy(TestHost host, GameContext context, CardModel card)
+    public static CardView BuildBindAndDestroy(HeadlessHost host, GameContext context, CardModel card)
     {
         var view = CardTemplate.Create(context.playerHandView.SceneObject);
         _ = new CardPresenter(card, view);

@@ -87,7 +87,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The runtime of this thread.</summary>
     public static Runtime Current => t_current ?? throw new InvalidOperationException(
-        "No engine runtime is active on this thread: the app host, the simulator and TestHost create one with Runtime.Create.");
+        "No engine runtime is active on this thread: the app host, the simulator and HeadlessHost create one with Runtime.Create.");
 
     public static Runtime? TryCurrent => t_current;
 

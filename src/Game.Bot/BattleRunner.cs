@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Assets;
-using Engine.Testing;
+using Engine.Headless;
 using Vosk.Contexts;
 using Vosk.Models;
 using Vosk.Presenter;
@@ -41,7 +41,7 @@ public static class BattleRunner
 {
     public static BattleOutcome Run(BattleOptions options)
     {
-        using var host = new TestHost(new TestHostOptions
+        using var host = new HeadlessHost(new HeadlessHostOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -103,7 +103,7 @@ public static class BattleRunner
     }
 
     /// <summary>Loads the battle scene with the settings the options ask for.</summary>
-    public static GameContext Start(TestHost host, BattleOptions options)
+    public static GameContext Start(HeadlessHost host, BattleOptions options)
     {
         var loader = host.Runtime.Resources;
         var settings = loader.Load<GameSettingAsset>(GameSettingAsset.Path);
@@ -121,7 +121,7 @@ public static class BattleRunner
     }
 
     /// <summary>Nothing is due: the game waits for the player.</summary>
-    public static bool IsIdle(TestHost host) => IsIdle(host.Runtime);
+    public static bool IsIdle(HeadlessHost host) => IsIdle(host.Runtime);
 
     public static bool IsIdle(Runtime runtime) =>
         runtime.NextScheduledEvent() is null && runtime.SyncContext.PendingCount == 0 && runtime.Frames.PendingCount == 0;

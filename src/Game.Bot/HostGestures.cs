@@ -1,15 +1,15 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 
 namespace Vosk.Bot;
 
 /// <summary>Gestures carried out at once on a headless host, the pointer taken off the canvas after each.</summary>
 public sealed class HostGestures : IGestures
 {
-    private readonly TestHost _host;
+    private readonly HeadlessHost _host;
 
-    public HostGestures(TestHost host) => _host = host;
+    public HostGestures(HeadlessHost host) => _host = host;
 
     public void Click(SceneObject target)
     {

@@ -1,1 +1,1 @@
-// Each test makes its own runtime (through TestHost) on its own thread, so tests may run in parallel.
+// Each test makes its own runtime (through HeadlessHost) on its own thread, so tests may run in parallel.

@@ -1,5 +1,5 @@
 using Engine.Desktop.Demo;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Desktop.Tests;
@@ -9,7 +9,7 @@ public class DemoSceneTests
     [Fact]
     public void Builds_every_widget_kind_and_runs_without_errors()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         DemoScene.Load(host.Runtime);
         host.StepSeconds(2);
         var scene = host.Scene;
@@ -25,7 +25,7 @@ public class DemoSceneTests
     [Fact]
     public void Dragging_the_volume_slider_updates_its_label()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         DemoScene.Load(host.Runtime);
         host.Step();
         var track = host.Scene.Find("Track")!;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Desktop.Tour;
 using Engine.Platform;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.Timing;
 using Halvane.Entity;
 using Halvane.Manager;
@@ -22,12 +22,12 @@ namespace App.Commands;
 /// </summary>
 public static class BattleTour
 {
-    private static TestHost? s_host;
+    private static HeadlessHost? s_host;
     private static GameContext? s_context;
 
     private static GameContext C => s_context ?? throw new InvalidOperationException("no battle is running in the tour");
 
-    private static TestHost H => s_host ?? throw new InvalidOperationException("no battle is running in the tour");
+    private static HeadlessHost H => s_host ?? throw new InvalidOperationException("no battle is running in the tour");
 
     private static GameDataModel Data => C.gameDataModel;
 
@@ -82,7 +82,7 @@ public static class BattleTour
 
     private static void Start(Runtime runtime, int language)
     {
-        s_host = TestHost.Attach(runtime);
+        s_host = HeadlessHost.Attach(runtime);
         LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
         LocalStrageManager.Save();
         GameBoot.RegisterScenes(runtime);

@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Halvane.Manager;
 using Halvane.UI;
 using Vosk.Entities;
@@ -47,7 +47,7 @@ public sealed class ValidateCommand : ICommand
         var ids = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var definition in Scenes())
         {
-            var host = new TestHost(new TestHostOptions { Resources = new ResourceLoader(root) });
+            var host = new HeadlessHost(new HeadlessHostOptions { Resources = new ResourceLoader(root) });
             try
             {
                 host.Runtime.Scenes.Register(definition);

@@ -122,9 +122,3 @@ public sealed partial class GameContext : Component
         autoFadePopupTemplate.Instantiate<AutoFadePopupPresenter>(popupTransformRoot).SetInfoText(text);
     }
 }
-
-/// <summary>The card detail popup as the market sees it.</summary>
-public interface ICardDetailPopup
-{
-    void Show(CardModel model);
-}

@@ -1,11 +1,11 @@
 using Engine.Desktop.Audio;
-using Engine.Testing;
+using Engine.Headless;
 
 namespace Engine.Desktop.Tests.Audio;
 
 public sealed class DesktopAudioPlayerTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly HeadlessHost _host = new();
     private readonly string _root = Path.Combine(Path.GetTempPath(), "vosk-audio-test-" + Guid.NewGuid().ToString("N"));
     private readonly FakeBackend _backend = new();
 

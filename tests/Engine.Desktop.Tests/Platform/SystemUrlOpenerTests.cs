@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Engine.Testing;
+using Engine.Headless;
 
 namespace Engine.Desktop.Tests.Platform;
 
@@ -34,7 +34,7 @@ public class SystemUrlOpenerTests
     [InlineData("mailto:someone@example.com")]
     public void Anything_but_a_web_address_is_refused_with_an_error_line(string url)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var started = new List<ProcessStartInfo>();
         var opener = new SystemUrlOpener(info =>
         {
@@ -49,7 +49,7 @@ public class SystemUrlOpenerTests
     [Fact]
     public void A_missing_opener_is_an_error_line_not_a_crash()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var opener = new SystemUrlOpener(_ => throw new Win32Exception(2, "No such file or directory"), OSPlatform.Linux);
         opener.Open(new Uri("https://example.com/"));
         Assert.Contains("https://example.com/", Assert.Single(host.TakeErrors()));

@@ -3,7 +3,7 @@ using System.Reflection;
 using Engine.Assets;
 using Engine.Desktop.Rendering;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Desktop.Tests.Rendering;
@@ -19,7 +19,7 @@ public class LayerSignatureTests
 
     private sealed class Fixture : IDisposable
     {
-        private readonly TestHost _host = new();
+        private readonly HeadlessHost _host = new();
 
         public Fixture()
         {

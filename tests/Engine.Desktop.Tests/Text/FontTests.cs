@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Engine.Desktop.Text;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Desktop.Tests.Text;
@@ -69,7 +69,7 @@ public class FontTests
     [Fact]
     public void An_unknown_font_name_falls_back_to_regular_and_is_reported_once()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var fonts = Library.Value;
         var fallback = fonts.Resolve("fancy");
         fonts.Resolve("fancy");
@@ -80,7 +80,7 @@ public class FontTests
     [Fact]
     public void A_character_the_font_lacks_is_left_out_and_said_once()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var fonts = Library.Value;
         var width = fonts.Measure("A\U0001F0A1", 40f, FontLibrary.Bold); // a playing-card symbol
         Assert.Equal(fonts.Measure("A", 40f, FontLibrary.Bold), width, 2);
@@ -91,7 +91,7 @@ public class FontTests
     [Fact]
     public void Labels_lay_out_with_the_real_measurer()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         host.Runtime.TextMeasurer = Library.Value;
         var scene = host.LoadScene("labels", s =>
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Tests.Input;
@@ -42,7 +42,7 @@ public sealed class EventSystemTests
         public SceneObject Cover { get; set; } = null!;
     }
 
-    private static Board Build(TestHost host)
+    private static Board Build(HeadlessHost host)
     {
         var board = new Board();
         host.LoadScene("S", scene =>
@@ -72,7 +72,7 @@ public sealed class EventSystemTests
     [Fact]
     public void On_release_the_drop_comes_before_the_dragged_objects_drag_end()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         host.Drag(board.A, board.B);
         Assert.Equal(["down A", "begin A", "drag A", "up A", "drop A on B", "end A"], board.Log);
@@ -85,7 +85,7 @@ public sealed class EventSystemTests
     [InlineData("B", "A", new string[0])]
     public void A_click_needs_press_and_release_on_the_same_object(string pressOn, string releaseOn, string[] clicks)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         SceneObject Of(string n) => n == "A" ? board.A : board.B;
         host.Press(Of(pressOn));
@@ -97,7 +97,7 @@ public sealed class EventSystemTests
     [Fact]
     public void Movement_below_the_drag_threshold_is_still_a_click()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         var c = host.CenterOf(board.A);
         host.Press(c);
@@ -109,7 +109,7 @@ public sealed class EventSystemTests
     [Fact]
     public void Objects_under_a_group_that_blocks_no_raycasts_are_skipped()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         Assert.Same(board.B, host.Runtime.Events.Raycast(host.CenterOf(board.B)));
         board.Cover.Group!.BlocksRaycasts = true;
@@ -119,7 +119,7 @@ public sealed class EventSystemTests
     [Fact]
     public void A_dragged_card_that_stops_catching_the_pointer_lets_the_drop_reach_what_is_under_it()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         var group = board.A.AddComponent<CanvasGroup>();
         // Move A over B; while dragged it lets the pointer through, as a card view does.
@@ -131,7 +131,7 @@ public sealed class EventSystemTests
     [Fact]
     public void Rotated_and_scaled_targets_are_hit_where_they_are_drawn()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var board = Build(host);
         board.A.Rect.LocalEulerAngles = new Vector3(0, 0, 90);
         // Unrotated, x + 120 from the centre would miss (width 200); turned 90 degrees its height of 300 lies along x.

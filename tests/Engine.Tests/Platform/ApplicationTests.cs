@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Platform;
-using Engine.Testing;
+using Engine.Headless;
 
 namespace Engine.Tests.Platform;
 
@@ -16,7 +16,7 @@ public sealed class ApplicationTests
     [InlineData("", false)]
     public void Only_web_addresses_are_opened(string url, bool opened)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? 1 : 0, host.UrlOpener.Opened.Count);
         Assert.Equal(opened ? 0 : 1, host.TakeErrors().Count);
@@ -34,7 +34,7 @@ public sealed class ApplicationTests
     [Fact]
     public void The_data_folder_follows_the_setting_and_local_time_the_test_clock()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         Assert.True(Directory.Exists(Application.PersistentDataPath));
         Assert.StartsWith(Path.GetTempPath().TrimEnd('/'), Application.PersistentDataPath);
         host.LocalClock.Now = new DateTime(2026, 12, 31, 23, 59, 0);

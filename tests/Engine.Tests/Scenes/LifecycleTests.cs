@@ -1,5 +1,5 @@
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 
 namespace Engine.Tests.Scenes;
 
@@ -34,10 +34,10 @@ public sealed class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add("destroy " + Name);
     }
 
-    private static List<string> Run(Action<TestHost> act)
+    private static List<string> Run(Action<HeadlessHost> act)
     {
         Recorder.Calls = new List<string>();
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         act(host);
         return Recorder.Calls.ToList();
     }
@@ -171,7 +171,7 @@ public sealed class LifecycleTests
     public void An_exception_in_a_component_is_logged_and_the_frame_goes_on()
     {
         Recorder.Calls = new List<string>();
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         host.LoadScene("S", scene =>
         {
             scene.CreateRoot("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("update failed");
@@ -204,7 +204,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Sibling_order_and_clones()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         host.LoadScene("S", scene =>
         {
             var parent = scene.CreateRoot("p");
@@ -224,7 +224,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Async_load_reports_progress_and_finishes_with_the_scene_live()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         host.Runtime.Scenes.Register(new SlowScene());
         host.LoadScene("Start", _ => { });
         var op = host.Runtime.Scenes.LoadSceneAsync("Slow");

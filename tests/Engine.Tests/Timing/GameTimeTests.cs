@@ -1,4 +1,4 @@
-using Engine.Testing;
+using Engine.Headless;
 using Engine.Timing;
 using R3;
 
@@ -15,7 +15,7 @@ public sealed class GameTimeTests
     [InlineData(100, 50.0, 2)]
     public void Delay_completes_in_the_first_frame_at_or_after_its_time_and_never_in_its_own(int ms, double frameMs, int expectedFrames)
     {
-        using var host = new TestHost(new TestHostOptions { FrameStep = TimeSpan.FromMilliseconds(frameMs) });
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameStep = TimeSpan.FromMilliseconds(frameMs) });
         var task = GameTask.Delay(ms);
         var frames = 0;
         Assert.False(task.IsCompleted);
@@ -48,7 +48,7 @@ public sealed class GameTimeTests
     [InlineData(WaitKind.WaitUntil)]
     public void A_wait_whose_token_is_cancelled_ends_cancelled_and_leaves_nothing_scheduled(WaitKind kind)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         using var cancel = new CancellationTokenSource();
         var task = StartWait(kind, cancel.Token);
         cancel.Cancel();
@@ -64,7 +64,7 @@ public sealed class GameTimeTests
     [InlineData(WaitKind.WaitUntil)]
     public void A_wait_on_a_token_cancelled_before_it_starts_is_cancelled_at_once(WaitKind kind)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
         Assert.True(StartWait(kind, cancel.Token).IsCanceled);
@@ -73,7 +73,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Cancelling_after_a_wait_completed_changes_nothing()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         using var cancel = new CancellationTokenSource();
         var flag = false;
         var delay = GameTask.Delay(10, cancel.Token);
@@ -88,7 +88,7 @@ public sealed class GameTimeTests
     [Fact]
     public void A_forgotten_wait_that_fails_inside_the_clock_advance_is_logged_in_that_frame()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var timer = host.Runtime.Clock.CreateTimer(_ => source.TrySetException(new InvalidOperationException("failed in a timer")), null,
             TimeSpan.FromMilliseconds(10), Timeout.InfiniteTimeSpan);
@@ -100,7 +100,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Awaiting_code_resumes_on_the_loop_thread_inside_a_frame()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var thread = Environment.CurrentManagedThreadId;
         var resumedInFrame = -1L;
         var resumedOn = -1;
@@ -119,7 +119,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Next_frame_and_wait_until_resume_in_later_frames()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var next = GameTask.NextFrame();
         var flag = false;
         var until = GameTask.WaitUntil(() => flag);
@@ -135,7 +135,7 @@ public sealed class GameTimeTests
     [Fact]
     public void A_failed_fire_and_forget_flow_logs_its_error_and_ends_only_itself()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var other = false;
         async Task Failing()
         {
@@ -160,7 +160,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Waits_of_a_scene_end_quietly_when_the_scene_is_left()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("B", _ => { });
         host.LoadScene("A", _ => { });
         var reached = false;
@@ -180,7 +180,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Work_posted_from_another_thread_runs_on_the_next_frame_on_the_loop_thread()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var context = host.Runtime.SyncContext;
         var ranOn = -1;
         var poster = new Thread(() => context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null));
@@ -194,7 +194,7 @@ public sealed class GameTimeTests
     [Fact]
     public void Reactive_timers_run_on_game_time()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var ticks = 0;
         using var subscription = Observable.Interval(TimeSpan.FromSeconds(1), host.Runtime.Clock).Subscribe(_ => ticks++);
         host.StepSeconds(3.05);
@@ -207,7 +207,7 @@ public sealed class FastSteppingTests
     [Fact]
     public void Stepping_to_the_next_event_keeps_every_wait_and_its_order()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var order = new List<string>();
         async Task Flow(string name, int first, int second)
         {

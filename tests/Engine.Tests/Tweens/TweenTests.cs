@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -62,9 +62,9 @@ public sealed class TweenTests
         Assert.Equal(ease, parsed);
     }
 
-    private static (TestHost Host, SceneObject Card) Make(float frameSeconds = 0.1f)
+    private static (HeadlessHost Host, SceneObject Card) Make(float frameSeconds = 0.1f)
     {
-        var host = new TestHost(new TestHostOptions { FrameStep = TimeSpan.FromSeconds(frameSeconds) });
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameStep = TimeSpan.FromSeconds(frameSeconds) });
         SceneObject card = null!;
         host.LoadScene("S", scene =>
         {

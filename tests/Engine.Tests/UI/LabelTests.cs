@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
 
 public sealed class LabelTests
 {
-    private static Label Make(TestHost host, string text, float width = 400, float height = 200, float size = 40)
+    private static Label Make(HeadlessHost host, string text, float width = 400, float height = 200, float size = 40)
     {
         Label label = null!;
         host.LoadScene("S", scene =>
@@ -24,7 +24,7 @@ public sealed class LabelTests
     [Fact]
     public void Size_tags_make_runs_that_share_a_baseline()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var label = Make(host, "12<size=25> pt</size>");
         var runs = label.Layout.Runs;
         Assert.Equal(2, runs.Count);
@@ -43,7 +43,7 @@ public sealed class LabelTests
     [InlineData("敵を倒した。次へ", 160f, 2)]
     public void Text_wraps_at_spaces_and_between_wide_characters(string text, float width, int lines)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var label = Make(host, text, width);
         Assert.Equal(lines, label.Layout.LineCount);
         Assert.False(label.Layout.Overflows);
@@ -52,7 +52,7 @@ public sealed class LabelTests
     [Fact]
     public void Closing_punctuation_never_starts_a_line()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         // Four wide characters fit a line; the fifth is a full stop, which must stay with the fourth.
         var label = Make(host, "一二三四。五六", 160f);
         Assert.All(label.Layout.Runs, r => Assert.False(r.Text.StartsWith('。')));
@@ -61,7 +61,7 @@ public sealed class LabelTests
     [Fact]
     public void Auto_size_shrinks_text_until_it_fits()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var label = Make(host, "A rather long title that cannot fit", 200, 50, 40);
         Assert.True(label.Layout.Overflows);
         label.AutoSizeMin = 10;
@@ -72,7 +72,7 @@ public sealed class LabelTests
     [Fact]
     public void An_unchanged_label_keeps_its_layout()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var label = Make(host, "steady");
         var first = label.Layout.Runs[0];
         Assert.Same(first.Text, label.Layout.Runs[0].Text);
@@ -85,7 +85,7 @@ public sealed class LabelTests
     [InlineData(false)]
     public void A_cloned_label_lays_out_on_its_own_whether_or_not_its_original_was_laid_out(bool laidOutFirst)
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         var label = Make(host, "original");
         if (laidOutFirst)
             Assert.Equal("original", label.PlainText);

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
 
 public sealed class RectTransformTests
 {
-    private static (TestHost Host, SceneObject Parent, SceneObject Child) Make()
+    private static (HeadlessHost Host, SceneObject Parent, SceneObject Child) Make()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         SceneObject parent = null!, child = null!;
         host.LoadScene("S", scene =>
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 using R3;
 
@@ -11,7 +11,7 @@ public sealed class WidgetTests
     [Fact]
     public void A_button_clicks_only_while_it_and_its_groups_are_interactable()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         Button button = null!;
         CanvasGroup group = null!;
         host.LoadScene("S", scene =>
@@ -43,7 +43,7 @@ public sealed class WidgetTests
     [Fact]
     public void Awaiting_a_buttons_next_click()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         Button button = null!;
         host.LoadScene("S", scene =>
         {
@@ -62,7 +62,7 @@ public sealed class WidgetTests
     [Fact]
     public void A_slider_follows_the_pointer_while_dragged_and_reports_the_release()
     {
-        using var host = new TestHost();
+        using var host = new HeadlessHost();
         Slider slider = null!;
         host.LoadScene("S", scene =>
         {

@@ -2,11 +2,10 @@ using Engine.Assets;
 using Engine.Desktop.Text;
 using Engine.Platform;
 using Engine.Scenes;
-using Engine.Testing;
+using Engine.Headless;
 using Engine.UI;
 using Halvane.Entity;
 using Halvane.Manager;
-using Game.Tests.Rules;
 using Vosk.Bot;
 using Vosk.Contexts;
 using Vosk.Presenter;
@@ -22,7 +21,7 @@ public sealed class BattleScreenLayoutTests
     public void Every_label_of_the_battle_screen_fits_its_box(int language)
     {
         using var fonts = FontLibrary.LoadShipped(System.IO.Path.Combine(ResourceLoader.AssetsRoot, "fonts"));
-        using var host = new TestHost(new TestHostOptions { Seed = 2, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 2, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
         host.Runtime.TextMeasurer = fonts;
         LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
         var context = BattleRunner.Start(host, new BattleOptions());

@@ -8,7 +8,7 @@ using Vosk.Views;
 namespace Vosk.Presenter;
 
 /// <summary>The card detail popup of a market card; its purchase button, offered in a purchase action with enough gold, buys the card.</summary>
-public sealed class CardDetailPopupPresenter : Component, ICardDetailPopup
+public sealed class CardDetailPopupPresenter : Component
 {
     public GameContext context = null!;
     public CardView cardView = null!;

@@ -1,0 +1,6 @@
+namespace Engine.Input;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData e);
+}

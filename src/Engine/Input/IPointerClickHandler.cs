@@ -1,0 +1,6 @@
+namespace Engine.Input;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData e);
+}

@@ -1,0 +1,2 @@
+// The shared fixtures are used by almost every test file.
+global using Game.Tests.Support;
