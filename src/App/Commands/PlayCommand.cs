@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Desktop;
 
 namespace App.Commands;
@@ -9,15 +10,13 @@ public sealed class PlayCommand : ICommand
 
     public string Usage => "play                 play the game in a window (the default)";
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         line.RejectUnknown();
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Settings = settings.Settings,
-            // Until the home screen exists, the game opens on a standard battle.
-            Boot = runtime => GameBoot.StartBattle(runtime),
-        });
-        return host.Run();
+        GameBoot.CheckBattleContent(ResourceLoader.Default);
+        // Until the home screen exists, the game opens on a standard battle.
+        return GameWindow.Run(
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
+            runtime => GameBoot.StartBattle(runtime));
     }
 }
