@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Assets;
 using Engine.Desktop;
 using Engine.Desktop.Tour;
 using Engine.Platform;
@@ -32,7 +33,7 @@ public sealed class MousePlayCommand : ICommand
         // Seconds of game time.
         var limit = line.GetInt("limit", 600, 1, int.MaxValue);
         line.RejectUnknown();
-        GameBoot.CheckBattleContent(Engine.Assets.ResourceLoader.Default, hero);
+        GameBoot.CheckBattleContent(ResourceLoader.Default, hero);
 
         var wall = Stopwatch.StartNew();
         XTestPointer pointer;
