@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Desktop;
 
 namespace App.Commands;
@@ -15,7 +14,7 @@ public sealed class BattleCommand : ICommand
         var difficulty = line.GetInt("difficulty", -1, 0, GameSettingAsset.MaxDifficulty);
         var hero = line.GetInt("hero", -1, 0, GameSettingAsset.HeroCount - 1);
         line.RejectUnknown();
-        GameBoot.CheckBattleContent(ResourceLoader.Default, hero);
+        GameBoot.CheckShippedBattleContent(hero);
         return GameWindow.Run(
             boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
             runtime => GameBoot.StartBattle(runtime, difficulty, hero));

@@ -12,11 +12,18 @@ public static class GameBoot
     public static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(new BattleScene());
 
     /// <summary>
+    /// <see cref="CheckBattleContent(ResourceLoader, int)"/> on the shipped content, with a loader of
+    /// its own: what a load logs (a value out of range) is then logged again by the game's own load,
+    /// into the game's log and its error counts.
+    /// </summary>
+    public static void CheckShippedBattleContent(int hero = -1) => CheckBattleContent(new ResourceLoader(ResourceLoader.DefaultRoot), hero);
+
+    /// <summary>
     /// Loads what a standard battle's start reads (the settings, the hero, the lists its set-up deals
     /// from), so that damaged content stops the start with one readable line before a window opens,
     /// not with a broken battle behind it.
     /// </summary>
-    public static void CheckBattleContent(ResourceLoader loader, int hero = -1)
+    public static void CheckBattleContent(ResourceLoader loader, int hero)
     {
         try
         {

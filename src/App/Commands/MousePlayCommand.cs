@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine.Assets;
 using Engine.Desktop;
 using Engine.Desktop.Tour;
 using Engine.Platform;
@@ -33,7 +32,7 @@ public sealed class MousePlayCommand : ICommand
         // Seconds of game time.
         var limit = line.GetInt("limit", 600, 1, int.MaxValue);
         line.RejectUnknown();
-        GameBoot.CheckBattleContent(ResourceLoader.Default, hero);
+        GameBoot.CheckShippedBattleContent(hero);
 
         var wall = Stopwatch.StartNew();
         XTestPointer pointer;

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Desktop;
 
 namespace App.Commands;
@@ -13,7 +12,7 @@ public sealed class PlayCommand : ICommand
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         line.RejectUnknown();
-        GameBoot.CheckBattleContent(ResourceLoader.Default);
+        GameBoot.CheckShippedBattleContent();
         // Until the home screen exists, the game opens on a standard battle.
         return GameWindow.Run(
             boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Vosk.Bot;
 
 namespace App.Commands;
@@ -24,7 +23,7 @@ public sealed class SimulateCommand : ICommand
         };
         line.RejectUnknown();
         // The simulator reads the shipped content as the battles do.
-        GameBoot.CheckBattleContent(ResourceLoader.Default, options.Hero);
+        GameBoot.CheckShippedBattleContent(options.Hero);
         var report = Simulator.Run(options);
         console.Out.WriteLine(report.ToJson());
         return report.errors == 0 ? 0 : 1;
