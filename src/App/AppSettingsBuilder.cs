@@ -8,10 +8,37 @@ public sealed class AppSettingsBuilder
     public AppSettingsBuilder(CommandLine line)
     {
         var dataDir = line.Get("data-dir");
-        Settings = new AppSettings { DataDirectory = dataDir is null ? null : Path.GetFullPath(dataDir) };
+        Settings = new AppSettings { DataDirectory = dataDir is null ? null : UsableFolder(dataDir) };
     }
 
     public AppSettings Settings { get; }
+
+    /// <summary>The folder, made if need be; a name that cannot hold saves is a usage error, found before anything opens.</summary>
+    private static string UsableFolder(string given)
+    {
+        if (string.IsNullOrWhiteSpace(given))
+            throw new UsageException("option --data-dir needs a folder name, not an empty one");
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(given);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"option --data-dir \"{given}\" is not a usable folder name ({e.Message})");
+        }
+        if (File.Exists(folder))
+            throw new UsageException($"option --data-dir names a file, not a folder: {folder}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"option --data-dir: the folder {folder} cannot be made ({e.Message})");
+        }
+        return folder;
+    }
 }
 
 /// <summary>

@@ -73,6 +73,19 @@ public sealed class CommandLine
         return value;
     }
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused, never played as another value.</summary>
+    public int GetInt(string name, int defaultValue, int min, int max)
+    {
+        if (!Has(name))
+            return defaultValue;
+        var value = GetInt(name, defaultValue);
+        if (value < min || value > max)
+            throw new UsageException(max == int.MaxValue
+                ? $"option --{name} is {min} or more, not {value}"
+                : $"option --{name} is {min} to {max}, not {value}");
+        return value;
+    }
+
     /// <summary>Fails on options that no one asked about, so a typo is never silently ignored.</summary>
     public void RejectUnknown()
     {

@@ -12,5 +12,5 @@ public interface ICommand
     IReadOnlySet<string> Flags => new HashSet<string>();
 
     /// <summary>Runs the command; the result is the process exit code.</summary>
-    int Run(CommandLine line, AppSettingsBuilder settings);
+    int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console);
 }

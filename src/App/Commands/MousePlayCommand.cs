@@ -23,16 +23,16 @@ public sealed class MousePlayCommand : ICommand
 
     public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS]  a battle in the window played by the bot with the real (XTest) mouse";
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var seed = line.GetInt("seed", 1);
-        var difficulty = line.GetInt("difficulty", 0);
-        var hero = line.GetInt("hero", 0);
+        var difficulty = line.GetInt("difficulty", 0, 0, GameSettingAsset.MaxDifficulty);
+        var hero = line.GetInt("hero", 0, 0, GameSettingAsset.HeroCount - 1);
         var shots = line.Get("shots");
-        var limit = line.GetInt("limit", 600);
+        // Seconds of game time.
+        var limit = line.GetInt("limit", 600, 1, int.MaxValue);
         line.RejectUnknown();
-        if (difficulty is < 0 or > 2 || hero is < 0 or > 4 || limit < 1)
-            throw new UsageException("--difficulty is 0 to 2, --hero 0 to 4 and --limit (seconds of game time) 1 or more");
+        GameBoot.CheckShippedBattleContent(hero);
 
         var wall = Stopwatch.StartNew();
         XTestPointer pointer;
@@ -42,7 +42,7 @@ public sealed class MousePlayCommand : ICommand
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"mouseplay: {e.Message}");
+            console.Error.WriteLine($"mouseplay: {e.Message}");
             return 1;
         }
         if (shots is not null)
@@ -54,19 +54,20 @@ public sealed class MousePlayCommand : ICommand
         var player = new MousePlayer(pointer, errors, limit, shots is null ? null : Path.GetFullPath(shots));
         int code;
         using (pointer)
-        using (var host = new DesktopHost(new DesktopHostOptions
         {
-            Settings = scratch.Settings,
-            Boot = runtime => GameBoot.StartBattle(runtime, difficulty, hero),
-            Driver = player,
-            FixedFrameTime = FrameTime,
-            VSync = false,
-            ExtraLog = errors,
-            Seed = seed,
-            WindowSize = WindowSize,
-        }))
-        {
-            code = host.Run();
+            code = GameWindow.Run(
+                boot => new DesktopHostOptions
+                {
+                    Settings = scratch.Settings,
+                    Boot = boot,
+                    Driver = player,
+                    FixedFrameTime = FrameTime,
+                    VSync = false,
+                    ExtraLog = errors,
+                    Seed = seed,
+                    WindowSize = WindowSize,
+                },
+                runtime => GameBoot.StartBattle(runtime, difficulty, hero));
         }
         wall.Stop();
 
@@ -79,11 +80,11 @@ public sealed class MousePlayCommand : ICommand
         var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall");
         if (failure is not null)
         {
-            Console.Error.WriteLine($"mouseplay: FAILED: {failure}");
-            Console.WriteLine($"mouseplay: failed: {figures}");
+            console.Error.WriteLine($"mouseplay: FAILED: {failure}");
+            console.Out.WriteLine($"mouseplay: failed: {figures}");
             return code == 0 ? 1 : code;
         }
-        Console.WriteLine($"mouseplay: {figures}");
+        console.Out.WriteLine($"mouseplay: {figures}");
         return 0;
     }
 }

@@ -9,15 +9,13 @@ public sealed class PlayCommand : ICommand
 
     public string Usage => "play                 play the game in a window (the default)";
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         line.RejectUnknown();
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Settings = settings.Settings,
-            // Until the home screen exists, the game opens on a standard battle.
-            Boot = runtime => GameBoot.StartBattle(runtime),
-        });
-        return host.Run();
+        GameBoot.CheckShippedBattleContent();
+        // Until the home screen exists, the game opens on a standard battle.
+        return GameWindow.Run(
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
+            runtime => GameBoot.StartBattle(runtime));
     }
 }

@@ -9,23 +9,23 @@ public sealed class SimulateCommand : ICommand
 
     public string Usage => "simulate --battles N --seed S [--difficulty D] [--hero H] [--threads T] [--data-dir DIR]";
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var options = new SimulationOptions
         {
-            Battles = line.GetInt("battles", 100),
+            Battles = line.GetInt("battles", 100, 0, int.MaxValue),
             Seed = line.GetInt("seed", 1),
-            Difficulty = line.GetInt("difficulty", 0),
-            Hero = line.GetInt("hero", 0),
-            Threads = line.GetInt("threads", 1),
+            Difficulty = line.GetInt("difficulty", 0, 0, GameSettingAsset.MaxDifficulty),
+            Hero = line.GetInt("hero", 0, 0, GameSettingAsset.HeroCount - 1),
+            Threads = line.GetInt("threads", 1, 1, int.MaxValue),
             // Without a data folder the stores live in memory: the player's own progress is never touched.
             DataDirectory = settings.Settings.DataDirectory,
         };
         line.RejectUnknown();
-        if (options.Battles < 0 || options.Difficulty is < 0 or > 2 || options.Threads < 1)
-            throw new UsageException("--battles must be 0 or more, --difficulty 0 to 2, --threads 1 or more");
+        // The simulator reads the shipped content as the battles do.
+        GameBoot.CheckShippedBattleContent(options.Hero);
         var report = Simulator.Run(options);
-        Console.WriteLine(report.ToJson());
+        console.Out.WriteLine(report.ToJson());
         return report.errors == 0 ? 0 : 1;
     }
 }

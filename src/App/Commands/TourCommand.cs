@@ -32,7 +32,7 @@ public sealed class TourCommand : ICommand
 
     public IReadOnlySet<string> Flags => new HashSet<string> { "measure" };
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var measure = line.Has("measure");
         var measureStep = line.Get("measure-step");
@@ -47,24 +47,22 @@ public sealed class TourCommand : ICommand
         if (measureStep is not null && Steps.All(s => s.Name != measureStep))
             throw new UsageException($"the tour has no step \"{measureStep}\"");
         var runner = new TourRunner(Steps, folder, measure ? 600 : 0, measureStep);
-        int code;
-        using (var host = new DesktopHost(new DesktopHostOptions
-        {
-            Settings = scratch.Settings,
-            Boot = _ => { },
-            Driver = runner,
-            FixedFrameTime = TimeSpan.FromSeconds(1.0 / 60.0),
-            VSync = false,
-            ExtraLog = errors,
-            Seed = 1,
-        }))
-        {
-            // Closed before the error count is read: what the host logs while closing counts too.
-            code = host.Run();
-        }
+        // The window is closed before the error count is read: what the host logs while closing counts too.
+        var code = GameWindow.Run(
+            boot => new DesktopHostOptions
+            {
+                Settings = scratch.Settings,
+                Boot = boot,
+                Driver = runner,
+                FixedFrameTime = TimeSpan.FromSeconds(1.0 / 60.0),
+                VSync = false,
+                ExtraLog = errors,
+                Seed = 1,
+            },
+            _ => { });
         if (errors.Errors > 0)
         {
-            Console.Error.WriteLine($"tour: {errors.Errors} error line(s) were logged");
+            console.Error.WriteLine($"tour: {errors.Errors} error line(s) were logged");
             return code == 0 ? 1 : code;
         }
         return code;

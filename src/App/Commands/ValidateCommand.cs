@@ -18,26 +18,26 @@ public sealed class ValidateCommand : ICommand
     /// <summary>Scenes whose fixed labels must have texts; a new scene is one more entry.</summary>
     private static ISceneDefinition[] Scenes() => [new BattleScene()];
 
-    public int Run(CommandLine line, AppSettingsBuilder settings)
+    public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var root = line.Get("resources") ?? ResourceLoader.DefaultRoot;
         line.RejectUnknown();
         if (!Directory.Exists(root))
         {
-            Console.Error.WriteLine($"no resources folder at {root}");
+            console.Error.WriteLine($"no resources folder at {root}");
             return 1;
         }
         var problems = new List<string>();
         var labelIds = SceneLabelIds(root, problems);
         problems.InsertRange(0, CatalogValidator.Validate(new ResourceLoader(root), TextTables.Paths, out var summary, labelIds));
         foreach (var problem in problems)
-            Console.WriteLine(problem);
+            console.Out.WriteLine(problem);
         if (problems.Count > 0)
         {
-            Console.Error.WriteLine($"{problems.Count} problem(s) in {Path.GetFullPath(root)}");
+            console.Error.WriteLine($"{problems.Count} problem(s) in {Path.GetFullPath(root)}");
             return 1;
         }
-        Console.WriteLine($"content is sound: {summary.Cards} cards, {summary.Enemies} enemies, {summary.TextIds} text IDs in both languages ({labelIds.Count} of them on scene labels)");
+        console.Out.WriteLine($"content is sound: {summary.Cards} cards, {summary.Enemies} enemies, {summary.TextIds} text IDs in both languages ({labelIds.Count} of them on scene labels)");
         return 0;
     }
 

@@ -40,6 +40,9 @@ public sealed class FontFace : IDisposable
 
     public string Name { get; }
 
+    /// <summary>The same typeface under another name, with atlases of its own.</summary>
+    public FontFace Renamed(string name) => new(name, _data, _settings.TextureWidth);
+
     public FontFileMetrics FileMetrics { get; }
 
     public float LineHeightEm { get; }

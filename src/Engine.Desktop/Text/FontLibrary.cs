@@ -29,11 +29,49 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             ?? throw new ArgumentException("a font library needs at least one face", nameof(faces));
     }
 
-    /// <summary>The faces shipped in assets/fonts.</summary>
-    public static FontLibrary LoadShipped(string fontsFolder) => new([
-        new FontFace(Regular, File.ReadAllBytes(Path.Combine(fontsFolder, "Mplus1-Regular.otf"))),
-        new FontFace(Bold, File.ReadAllBytes(Path.Combine(fontsFolder, "Mplus1-Bold.otf"))),
-    ]);
+    /// <summary>
+    /// The faces shipped in assets/fonts. A face whose file is missing or damaged is drawn with the other
+    /// one (and logged once), so the game still starts; with neither readable it throws
+    /// <see cref="InvalidDataException"/> with one readable message.
+    /// </summary>
+    public static FontLibrary LoadShipped(string fontsFolder)
+    {
+        var regular = TryLoad(Regular, Path.Combine(fontsFolder, "Mplus1-Regular.otf"), out var regularProblem);
+        var bold = TryLoad(Bold, Path.Combine(fontsFolder, "Mplus1-Bold.otf"), out var boldProblem);
+        if (regular is null && bold is null)
+            throw new InvalidDataException($"no font of the game could be read: {regularProblem}; {boldProblem}");
+        if (regular is null)
+        {
+            Log.Error($"{regularProblem}; regular text uses the {Bold} face");
+            regular = bold!.Renamed(Regular);
+        }
+        else if (bold is null)
+        {
+            Log.Error($"{boldProblem}; bold text uses the {Regular} face");
+            bold = regular.Renamed(Bold);
+        }
+        return new FontLibrary([regular, bold!]);
+    }
+
+    private static FontFace? TryLoad(string name, string file, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var face = new FontFace(name, File.ReadAllBytes(file));
+            // The parsers meet the damage at first use otherwise, in the middle of a frame.
+            face.Measure("Aあ", 10f);
+            face.RasterAscent(face.RasterSize(10f));
+            _ = face.System;
+            return face;
+        }
+        // A damaged file can fail the third-party parser in any way; each way means the same here.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = $"font {Path.GetFileName(file)} could not be read ({e.Message})";
+            return null;
+        }
+    }
 
     public FontFace Default { get; }
 

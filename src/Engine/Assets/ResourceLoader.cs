@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Unicode;
 
 namespace Engine.Assets;
 
@@ -137,15 +138,20 @@ public sealed class ResourceLoader
         {
             object asset;
             if (type == typeof(TextAsset))
-                asset = new TextAsset(_files is { } files ? files.ReadText(file) : File.ReadAllText(file, Encoding.UTF8));
+                asset = new TextAsset(DecodeText(_files is { } files ? files.Read(file) : File.ReadAllBytes(file), path));
             else if (type == typeof(Sprite))
             {
                 var (width, height) = _files is { } files ? files.PngSize(file) : ReadPngSize(file);
+                if (width <= 0 || height <= 0)
+                    throw new ResourceException($"picture {path} is {width} x {height} pixels; a picture needs a width and a height");
                 asset = new Sprite(file, width, height);
             }
             else
             {
                 var bytes = _files is { } files ? files.Read(file) : File.ReadAllBytes(file);
+                // The reader checks UTF-8 inside strings only; a bad byte in a comment would pass.
+                if (!Utf8.IsValid(bytes))
+                    throw new ResourceException($"resource {path} is not valid UTF-8 text");
                 var outer = t_loading;
                 t_loading = this;
                 try
@@ -169,6 +175,22 @@ public sealed class ResourceLoader
         catch (IOException e)
         {
             throw new ResourceException($"resource {path} could not be read: {e.Message}", e);
+        }
+    }
+
+    // Strict UTF-8 (a BOM may say UTF-16 instead): a damaged byte fails the load rather than showing as a replacement character.
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string DecodeText(byte[] bytes, string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes, writable: false), s_strictUtf8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new ResourceException($"text asset {path} is not valid UTF-8 text");
         }
     }
 
@@ -208,7 +230,7 @@ public sealed class ResourceLoader
                 throw new ResourceException($"picture is too short to be a PNG: {file}");
         }
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!header[..8].SequenceEqual(signature))
+        if (!header[..8].SequenceEqual(signature) || !header[12..16].SequenceEqual("IHDR"u8))
             throw new ResourceException($"picture is not a PNG: {file}");
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
     }
@@ -232,13 +254,6 @@ public sealed class ResourceLoader
 
         public byte[] Read(string file) => _bytes.GetOrAdd(file, static f => File.ReadAllBytes(f));
 
-        public string ReadText(string file)
-        {
-            // As File.ReadAllText does: UTF-8 unless a byte order mark says otherwise.
-            using var reader = new StreamReader(new MemoryStream(Read(file), writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            return reader.ReadToEnd();
-        }
-
         public (int, int) PngSize(string file) => _pngSizes.GetOrAdd(file, static f => ReadPngSize(f));
     }
 
@@ -259,6 +274,8 @@ public sealed class ResourceLoader
             IncludeFields = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            // A key written twice would silently keep the last value; the author meant one of them.
+            AllowDuplicateProperties = false,
         };
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         options.MakeReadOnly();
@@ -340,6 +357,9 @@ internal static class AssetReferences
 
         public ReferenceListConverter(ResourceLoader? loader) => _element = new ReferenceConverter<T>(loader);
 
+        // Null would reach the rules as a list that is not there; write [] for none.
+        public override bool HandleNull => true;
+
         public override TList? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType != JsonTokenType.StartArray)
@@ -353,6 +373,11 @@ internal static class AssetReferences
 
         public override void Write(Utf8JsonWriter writer, TList value, JsonSerializerOptions options)
         {
+            if (value is null)
+            {
+                writer.WriteNullValue();
+                return;
+            }
             writer.WriteStartArray();
             foreach (var item in (IEnumerable<T>)value!)
                 _element.Write(writer, item, options);

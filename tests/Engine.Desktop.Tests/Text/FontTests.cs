@@ -106,4 +106,75 @@ public class FontTests
         Assert.All(runs, r => Assert.Equal(runs[0].Baseline, r.Baseline)); // one baseline for all sizes
         Assert.Equal(runs[0].X + runs[0].Width, runs[1].X, 2);
     }
+
+    public static TheoryData<string, string, string> DamagedFaces => new()
+    {
+        { "Mplus1-Bold.otf", "cut", "font Mplus1-Bold.otf could not be read (font's OS/2 table is truncated); bold text uses the regular face" },
+        { "Mplus1-Bold.otf", "garbage", "font Mplus1-Bold.otf could not be read (not a TrueType or OpenType font (collections are not supported)); bold text uses the regular face" },
+        { "Mplus1-Regular.otf", "empty", "font Mplus1-Regular.otf could not be read (font file is too short); regular text uses the bold face" },
+        { "Mplus1-Regular.otf", "missing", "font Mplus1-Regular.otf could not be read (Could not find file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFaces))]
+    public void A_damaged_face_is_drawn_with_the_other_one_and_logged_once(string file, string damage, string line)
+    {
+        var folder = Directory.CreateTempSubdirectory("vosk-fonts-").FullName;
+        try
+        {
+            foreach (var shipped in Directory.EnumerateFiles(Fonts, "*.otf"))
+                File.Copy(shipped, Path.Combine(folder, Path.GetFileName(shipped)));
+            Damage(Path.Combine(folder, file), damage);
+            using var host = new HeadlessHost();
+
+            using var library = FontLibrary.LoadShipped(folder);
+
+            Assert.StartsWith(line, Assert.Single(host.TakeErrors()), StringComparison.Ordinal);
+            Assert.Equal([FontLibrary.Regular, FontLibrary.Bold], library.Faces.Select(f => f.Name));
+            Assert.Equal(library.Measure("攻撃力 Attack", 40f, FontLibrary.Regular), library.Measure("攻撃力 Attack", 40f, FontLibrary.Bold));
+            Assert.True(library.Measure("Attack", 40f, FontLibrary.Bold) > 0);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_no_readable_face_the_failure_is_one_readable_message()
+    {
+        var folder = Directory.CreateTempSubdirectory("vosk-fonts-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "Mplus1-Regular.otf"), []);
+
+            var error = Assert.Throws<InvalidDataException>(() => FontLibrary.LoadShipped(folder));
+
+            Assert.StartsWith("no font of the game could be read: font Mplus1-Regular.otf could not be read (font file is too short); font Mplus1-Bold.otf could not be read (", error.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Damage(string file, string damage)
+    {
+        switch (damage)
+        {
+            case "cut":
+                File.WriteAllBytes(file, File.ReadAllBytes(file)[..400]);
+                break;
+            case "garbage":
+                File.WriteAllBytes(file, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
+                break;
+            case "empty":
+                File.WriteAllBytes(file, []);
+                break;
+            case "missing":
+                File.Delete(file);
+                break;
+        }
+    }
 }

@@ -83,6 +83,68 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Contains(named, error.Message);
     }
 
+    [Theory]
+    [InlineData("twice", "Duplicate property 'cardName'")]
+    [InlineData("null list", "array of paths")]
+    [InlineData("bad byte in a comment", "not valid UTF-8")]
+    [InlineData("bad byte in a string", "Cards/Bad")]
+    [InlineData("empty picture", "0 x 16 pixels")]
+    [InlineData("not a picture", "not a PNG")]
+    public void Damaged_definitions_are_refused_naming_the_path(string fault, string named)
+    {
+        var json = """{ "cardName": "BAD", "kind": "HERO_CARD" }"""u8.ToArray();
+        byte[] Spliced(string at, byte[] insert)
+        {
+            var i = json.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(at));
+            return [.. json[..i], .. insert, .. json[i..]];
+        }
+        var type = typeof(CardDef);
+        var path = "Cards/Bad";
+        switch (fault)
+        {
+            case "twice":
+                Write("Cards/Bad.json", """{ "cardName": "BAD", "kind": "HERO_CARD", "cardName": "GOOD" }""");
+                break;
+            case "null list":
+                Write("Lists/Bad.json", """{ "cards": null }""");
+                (type, path) = (typeof(CardList), "Lists/Bad");
+                break;
+            case "bad byte in a comment":
+                File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_root, "Cards")).FullName, "Bad.json"), Spliced("{", [.. "/* "u8, 0xC3, .. " */"u8]));
+                break;
+            case "bad byte in a string":
+                File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_root, "Cards")).FullName, "Bad.json"), Spliced("BAD", [0xFF]));
+                break;
+            case "empty picture":
+                WritePng("Pics/empty.png", 0, 16);
+                Write("Cards/Bad.json", """{ "cardName": "BAD", "kind": "HERO_CARD", "icon": "Pics/empty" }""");
+                break;
+            case "not a picture":
+                Write("Pics/text.png", "this is no picture but long enough");
+                Write("Cards/Bad.json", """{ "cardName": "BAD", "kind": "HERO_CARD", "icon": "Pics/text" }""");
+                break;
+        }
+
+        var error = Assert.Throws<ResourceException>(() => new ResourceLoader(_root).Load(type, path));
+
+        Assert.Contains(named, error.Message);
+        Assert.Contains(path, error.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_asset_that_is_not_utf8_is_refused_by_a_loader_and_its_forks(bool fork)
+    {
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_root, "Texts")).FullName, "table.txt"),
+            [.. "ID,JP,EN\n-,-,-\nTURN,"u8, 0xE3, 0x82, (byte)',', .. "Turn\n"u8]);
+        var loader = fork ? new ResourceLoader(_root).Fork() : new ResourceLoader(_root);
+
+        var error = Assert.Throws<ResourceException>(() => loader.Load<TextAsset>("Texts/table"));
+
+        Assert.Contains("Texts/table is not valid UTF-8", error.Message);
+    }
+
     [Fact]
     public void Text_assets_read_whole()
     {

@@ -19,11 +19,13 @@ public sealed partial class CatalogValidator
         var firstSeen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in _textTables)
         {
-            if (!_loader.TryLoad<TextAsset>(path, out var table) || table is null)
+            if (!_loader.Exists(typeof(TextAsset), path))
             {
                 Problem(path, "text table not found");
                 continue;
             }
+            if (TryLoad(typeof(TextAsset), path) is not TextAsset table)
+                continue;
             foreach (var record in TextTableFormat.Parse(table.Text))
             {
                 var where = $"{path} line {record.LineNumber}";

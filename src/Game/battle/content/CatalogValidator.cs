@@ -65,6 +65,7 @@ public sealed partial class CatalogValidator
     private void Run()
     {
         LoadEverything();
+        CheckPictures();
         CheckLists();
         CheckSettings();
         CheckLevelUpChains();
@@ -96,6 +97,16 @@ public sealed partial class CatalogValidator
                     _askedIds.Add(enemy.cardName);
                 }
             }
+        }
+    }
+
+    /// <summary>Every picture file loads, also those no definition names yet (the scenes' own pictures).</summary>
+    private void CheckPictures()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(_loader.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal))
+        {
+            foreach (var path in _loader.List(folder!, ".png"))
+                TryLoad(typeof(Sprite), path);
         }
     }
 
@@ -140,8 +151,8 @@ public sealed partial class CatalogValidator
         Required<CardListEntity>(BasicMarketPath);
         if (Required<CardListEntity>(InitialHeroesPath) is { } heroes)
         {
-            if (heroes.CardList.Count == 0)
-                Problem(InitialHeroesPath, "is empty");
+            if (heroes.CardList.Count < GameSettingAsset.HeroCount)
+                Problem(InitialHeroesPath, $"holds {heroes.CardList.Count} heroes; the home screen offers heroes 0 to {GameSettingAsset.HeroCount - 1}");
             for (var i = 0; i < heroes.CardList.Count; i++)
             {
                 if (heroes.CardList[i].cardType != CardType.HERO_CARD)
@@ -172,8 +183,13 @@ public sealed partial class CatalogValidator
             Problem(GameSettingAsset.Path, "has no initial hero");
         else if (hero.cardType != CardType.HERO_CARD)
             Problem(GameSettingAsset.Path, $"initial hero {hero.ResourcePath} is not a hero");
-        if (settings.difficulty is < 0 or > 2)
-            Problem(GameSettingAsset.Path, $"difficulty {settings.difficulty} is outside 0 to 2");
+        if (!GameSettingAsset.IsDifficulty(settings.difficulty))
+            Problem(GameSettingAsset.Path, $"difficulty {settings.difficulty} is outside 0 to {GameSettingAsset.MaxDifficulty}");
+        if (!GameSettingAsset.IsHeroID(settings.initialHeroID))
+            Problem(GameSettingAsset.Path, $"initialHeroID {settings.initialHeroID} is outside 0 to {GameSettingAsset.HeroCount - 1}");
+        else if (settings.initialHero is { } chosen && _loader.TryLoad<CardListEntity>(InitialHeroesPath, out var heroes)
+            && heroes!.CardList.Count > settings.initialHeroID && heroes.CardList[settings.initialHeroID] != chosen)
+            Problem(GameSettingAsset.Path, $"initial hero {chosen.ResourcePath} is not entry {settings.initialHeroID} of {InitialHeroesPath} ({heroes.CardList[settings.initialHeroID].ResourcePath}); its stars would be recorded for another hero");
         if (settings.AuthoredScenarioName.Length == 0)
             Problem(GameSettingAsset.Path, "has no scenario name");
         else

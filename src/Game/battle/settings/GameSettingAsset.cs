@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Vosk.Entities;
 
 /// <summary>
@@ -10,6 +11,16 @@ using Vosk.Entities;
 public sealed class GameSettingAsset : ResourceAsset, IJsonOnDeserialized
 {
     public const string Path = "Settings/GameSetting";
+
+    /// <summary>Difficulties run from 0 (easiest) to this.</summary>
+    public const int MaxDifficulty = 2;
+
+    /// <summary>Initial heroes are numbered 0 to this minus one (the entries of "CardLists/InitialHeroes").</summary>
+    public const int HeroCount = 5;
+
+    public static bool IsDifficulty(int value) => value is >= 0 and <= MaxDifficulty;
+
+    public static bool IsHeroID(int value) => value is >= 0 and < HeroCount;
 
     [JsonInclude]
     private string initScenarioName = "";
@@ -53,14 +64,28 @@ public sealed class GameSettingAsset : ResourceAsset, IJsonOnDeserialized
 
     void IJsonOnDeserialized.OnDeserialized() => RestoreAuthoredValues();
 
-    /// <summary>Puts the authored values back into the runtime ones, as a fresh load does.</summary>
+    /// <summary>
+    /// Puts the authored values back into the runtime ones, as a fresh load does. A difficulty or hero
+    /// number out of range plays as 0 with an error line: enemies with life raised by 99 or a stars
+    /// record for hero 1000000 would be nonsense, and the content check names the fault.
+    /// </summary>
     public void RestoreAuthoredValues()
     {
         ScenarioName = initScenarioName;
         ScenarioID = scenarioID;
         BossEnemy = bossEnemy;
-        Difficulty = difficulty;
+        Difficulty = InRange(difficulty, IsDifficulty(difficulty), "difficulty", $"0 to {MaxDifficulty}");
         InitialHero = initialHero;
-        InitialHeroID = initialHeroID;
+        InitialHeroID = InRange(initialHeroID, IsHeroID(initialHeroID), "initialHeroID", $"0 to {HeroCount - 1}");
+    }
+
+    private string Where => ResourcePath.Length > 0 ? ResourcePath : Path;
+
+    private int InRange(int value, bool inRange, string field, string range)
+    {
+        if (inRange)
+            return value;
+        Log.Error($"{Where}: {field} {value} is outside {range}; playing 0");
+        return 0;
     }
 }

@@ -47,6 +47,20 @@ public sealed class ContentCheckTests : IDisposable
         { "set Cards/Item_Herb cardName CARD_NOBODY", "text ID CARD_NOBODY: is missing in Japanese" },
         { "delete file Texts/Cards.txt", "Texts/Cards: text table not found" },
         { "delete file CardLists/BasicMarket.json", "CardLists/BasicMarket: missing" },
+        { "set Settings/GameSetting difficulty 99", "Settings/GameSetting: difficulty 99 is outside 0 to 2" },
+        { "set Settings/GameSetting difficulty -1", "Settings/GameSetting: difficulty -1 is outside 0 to 2" },
+        { "set Settings/GameSetting initialHeroID 2000000000", "Settings/GameSetting: initialHeroID 2000000000 is outside 0 to 4" },
+        { "set Settings/GameSetting initialHeroID 3", "Settings/GameSetting: initial hero Cards/Hero_NoviceWarrior is not entry 3" },
+        { "trim CardLists/InitialHeroes 4", "CardLists/InitialHeroes: holds 4 heroes" },
+        { "twice Settings/GameSetting difficulty 2", "Settings/GameSetting: resource Settings/GameSetting is not a valid GameSettingAsset: Duplicate property 'difficulty'" },
+        { "twice Cards/Item_Herb price 1", "Cards/Item_Herb: resource Cards/Item_Herb is not a valid CardEntity: Duplicate property 'price'" },
+        { "set CardLists/Scenario1RandomMarket CardList", "CardLists/Scenario1RandomMarket: resource CardLists/Scenario1RandomMarket is not a valid CardListEntity" },
+        { "trim CardLists/Scenario1RandomMarket 0", "CardLists/Scenario1RandomMarket: is empty" },
+        { "trim EnemyCardLists/Scenario1Enemy 0", "EnemyCardLists/Scenario1Enemy: is empty" },
+        { "picture CardImages/Item_Herb 0 96", "CardImages/Item_Herb: picture CardImages/Item_Herb is 0 x 96 pixels" },
+        { "picture CardImages/Item_Herb 96 0", "Cards/Item_Herb: resource Cards/Item_Herb is not a valid CardEntity: picture CardImages/Item_Herb is 96 x 0" },
+        { "picture UI/star text", "UI/star: picture is not a PNG" },
+        { "text Texts/Cards badbyte", "Texts/Cards: text asset Texts/Cards is not valid UTF-8" },
     };
 
     [Theory]
@@ -129,6 +143,29 @@ public sealed class ContentCheckTests : IDisposable
                     while (list.Count < int.Parse(words[2]))
                         list.Add("Cards/Item_CopperCoin");
                 });
+                break;
+            case "twice":
+                // A key written a second time, which a JSON tree cannot hold: edit the text.
+                var json = InRoot(words[1] + ".json");
+                var text = System.IO.File.ReadAllText(json);
+                System.IO.File.WriteAllText(json, text.Insert(text.IndexOf('{') + 1, $"\"{words[2]}\": {words[3]},"));
+                break;
+            case "picture":
+                var png = InRoot(words[1] + ".png");
+                if (words[2] == "text")
+                    System.IO.File.WriteAllText(png, "not a picture, though its name says so");
+                else
+                {
+                    var bytes = System.IO.File.ReadAllBytes(png);
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), int.Parse(words[2]));
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), int.Parse(words[3]));
+                    System.IO.File.WriteAllBytes(png, bytes);
+                }
+                break;
+            case "text" when words[2] == "badbyte":
+                // Half of a three-byte character.
+                using (var table = System.IO.File.Open(InRoot(words[1] + ".txt"), FileMode.Append))
+                    table.Write([0xE3, 0x82, (byte)'\n']);
                 break;
             case "text":
                 var path = InRoot(words[1] + ".txt");

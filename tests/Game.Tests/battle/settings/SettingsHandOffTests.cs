@@ -71,4 +71,28 @@ public class SettingsHandOffTests
         using var second = new HeadlessHost(new HeadlessHostOptions { Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
         Assert.Equal(1, Resources.Load<GameSettingAsset>(GameSettingAsset.Path).ScenarioID);
     }
+
+    [Theory]
+    [InlineData(99, 0, "Settings/GameSetting: difficulty 99 is outside 0 to 2; playing 0")]
+    [InlineData(-1, 0, "Settings/GameSetting: difficulty -1 is outside 0 to 2; playing 0")]
+    [InlineData(2, 2000000000, "Settings/GameSetting: initialHeroID 2000000000 is outside 0 to 4; playing 0")]
+    [InlineData(1, 5, "Settings/GameSetting: initialHeroID 5 is outside 0 to 4; playing 0")]
+    public void An_authored_value_out_of_range_plays_as_0_with_an_error_line(int difficulty, int heroId, string line)
+    {
+        using var content = ResourceFixture.With(new Dictionary<string, string>
+        {
+            [GameSettingAsset.Path] = $$"""
+                { "initScenarioName": "ScenarioBase", "scenarioID": 1, "bossEnemy": "EnemyCards/AncientDragon",
+                  "difficulty": {{difficulty}}, "initialHero": "Cards/Hero_NoviceWarrior", "initialHeroID": {{heroId}} }
+                """,
+        });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Resources = content.Loader });
+
+        var asset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
+
+        Assert.Equal(GameSettingAsset.IsDifficulty(difficulty) ? difficulty : 0, asset.Difficulty);
+        Assert.Equal(GameSettingAsset.IsHeroID(heroId) ? heroId : 0, asset.InitialHeroID);
+        Assert.Equal([line], host.TakeErrors());
+        Assert.Equal((difficulty, heroId), (asset.difficulty, asset.initialHeroID));
+    }
 }

@@ -1,0 +1,7 @@
+namespace App;
+
+/// <summary>Where a command writes: its results to <paramref name="Out"/>, messages to <paramref name="Error"/>.</summary>
+public sealed record AppConsole(TextWriter Out, TextWriter Error)
+{
+    public static AppConsole Standard => new(Console.Out, Console.Error);
+}

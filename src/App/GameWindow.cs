@@ -1,0 +1,45 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Diagnostics;
+
+namespace App;
+
+/// <summary>
+/// Runs the game window so that a failure before its first frame (fonts, audio, the window itself,
+/// the scene the boot loads) ends with one readable line, on standard error and in the log, and exit
+/// code <see cref="AppMain.FailureExit"/>, instead of a trace.
+/// </summary>
+internal static class GameWindow
+{
+    /// <param name="options">the host's options around the guarded boot it is handed</param>
+    /// <param name="boot">registers the scenes and loads the first one</param>
+    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime> boot)
+    {
+        DesktopHost? host = null;
+        host = new DesktopHost(options(runtime =>
+        {
+            try
+            {
+                boot(runtime);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"the game could not start: {StartupException.Describe(e)}");
+                host!.Exit(AppMain.FailureExit);
+            }
+        }));
+        using (host)
+        {
+            try
+            {
+                return host.Run();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Logged while the host's log is still open, so the line reaches its file too.
+                host.Runtime.Log.Write(LogLevel.Error, $"the game could not start: {StartupException.Describe(e)}");
+                return AppMain.FailureExit;
+            }
+        }
+    }
+}
