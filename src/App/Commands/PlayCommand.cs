@@ -12,12 +12,14 @@ public sealed class PlayCommand : ICommand
     public int Run(CommandLine line, AppSettingsBuilder settings)
     {
         line.RejectUnknown();
+        DesktopHost? window = null;
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Settings = settings.Settings,
-            // Until the home screen exists, the game opens on a standard battle.
-            Boot = runtime => GameBoot.StartBattle(runtime),
+            // The home screen's quit dialog closes the window the way its close button does.
+            Boot = runtime => GameBoot.StartHome(runtime, () => window?.Exit(0)),
         });
+        window = host;
         return host.Run();
     }
 }

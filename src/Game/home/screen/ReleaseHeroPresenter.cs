@@ -21,6 +21,9 @@ public sealed class ReleaseHeroPresenter : Component
     public int initialHeroID;
     public int releaseCost = 1500;
 
+    /// <summary>Says why the release button cannot be pressed (optional).</summary>
+    public SceneObject? shortHint;
+
     private CardPresenter? _cardPresenter;
 
     public void Show(int initialHeroID, CardEntity cardEntity)
@@ -33,6 +36,7 @@ public sealed class ReleaseHeroPresenter : Component
         costText.Text = releaseCost.ToString(CultureInfo.InvariantCulture);
         var affordable = balance >= releaseCost;
         releaseButton.Interactable = affordable;
+        shortHint?.SetActive(!affordable);
         if (affordable)
             shiny?.Play();
         else
