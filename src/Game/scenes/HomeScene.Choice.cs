@@ -4,8 +4,6 @@ using Engine.Scenes;
 using Engine.UI;
 using R3;
 using Vosk.Entities;
-using Vosk.Models;
-using Vosk.Presenter;
 using Vosk.View;
 using Vosk.Views;
 
@@ -98,8 +96,7 @@ public sealed partial class HomeScene
             var cardView = CardTemplate.Create(holder);
             cardView.Movable = false;
             cardView.CanShowPopup = false;
-            var presenter = new CardPresenter(new CardModel(heroes.CardList[i]), cardView);
-            Disposable.Create(presenter.Unbind).AddTo(cardView);
+            choice.cards.Add(cardView);
 
             var mask = Ui.Panel(slot, "lock", Vector2.Zero, CardTemplate.Size, Color.FromHex("#0B0A12C8"), 18f);
             mask.RaycastTarget = false;
