@@ -73,14 +73,16 @@ public sealed partial class HomeScene
         var countdown = Ui.Text(mask.SceneObject, "countdown", new Vector2(0, -30), new Vector2(500, 90), 68f, Palette.Gold, bold: true);
         countdown.OutlineWidth = 3f;
 
-        var quest = p.AddComponent<DailyQuestPresenter>();
+        // The presenters live outside the popup: they start with the scene, open or not.
+        var presenters = e.Context.SceneObject.CreateChild("quest " + slot);
+        var quest = presenters.AddComponent<DailyQuestPresenter>();
         quest.questNum = slot;
         quest.questText = text;
         quest.questPointText = points;
         quest.questPointSlider = slider;
         quest.getRewardButton = claim.Button;
         quest.uiShiny = shine;
-        var claimPanel = p.AddComponent<QuestPanelPresenter>();
+        var claimPanel = presenters.AddComponent<QuestPanelPresenter>();
         claimPanel.questNum = slot;
         claimPanel.jemNum = QuestRewards[slot];
         claimPanel.jemTopBarPresenter = e.JemBar;

@@ -67,6 +67,8 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildTopBar(canvas, e);
         BuildQuestPopup(popups, e);
         BuildQuitDialog(popups, e);
+        // The reward popup opens over the quest popup.
+        e.RewardPopup.panel.SetAsLastSibling();
 
         BuildTitleAndTutorials(canvas, e);
         BuildScenarioPage(canvas, e);
