@@ -13,14 +13,19 @@ internal static class GameWindow
 {
     /// <param name="options">the host's options around the guarded boot it is handed</param>
     /// <param name="boot">registers the scenes and loads the first one</param>
-    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime> boot)
+    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime> boot) =>
+        Run(options, (runtime, _) => boot(runtime));
+
+    /// <param name="options">the host's options around the guarded boot it is handed</param>
+    /// <param name="boot">registers the scenes and loads the first one; it is handed the window, to close it</param>
+    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime, DesktopHost> boot)
     {
         DesktopHost? host = null;
         host = new DesktopHost(options(runtime =>
         {
             try
             {
-                boot(runtime);
+                boot(runtime, host!);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -8,8 +8,19 @@ namespace App.Commands;
 /// <summary>How the app starts the game's scenes in a runtime.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers the game's scenes.</summary>
-    public static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(new BattleScene());
+    /// <summary>Registers the game's scenes; <paramref name="quit"/> ends the program from the home screen.</summary>
+    public static void RegisterScenes(Runtime runtime, Action? quit = null)
+    {
+        runtime.Scenes.Register(new BattleScene());
+        runtime.Scenes.Register(new HomeScene(quit));
+    }
+
+    /// <summary>Opens the home screen, where the game starts.</summary>
+    public static void StartHome(Runtime runtime, Action? quit = null)
+    {
+        RegisterScenes(runtime, quit);
+        runtime.Scenes.LoadNow(HomeScene.SceneName);
+    }
 
     /// <summary>
     /// <see cref="CheckBattleContent(ResourceLoader, int)"/> on the shipped content, with a loader of

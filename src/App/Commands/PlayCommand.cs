@@ -13,9 +13,9 @@ public sealed class PlayCommand : ICommand
     {
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent();
-        // Until the home screen exists, the game opens on a standard battle.
         return GameWindow.Run(
             boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
-            runtime => GameBoot.StartBattle(runtime));
+            // The home screen's quit dialog closes the window the way its close button does.
+            (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)));
     }
 }

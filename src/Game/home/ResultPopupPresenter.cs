@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
+using Halvane.Manager;
 using Vosk.Contexts;
 using Vosk.Models;
 
@@ -41,12 +42,11 @@ public sealed class ResultPopupPresenter : Component
     /// <summary>Stars of a win on a turn: 3 up to turn 20, 2 on turns 21 and 22, 1 after.</summary>
     public static int StarsFor(int turn) => turn <= 20 ? 3 : turn <= 22 ? 2 : 1;
 
-    public static string GetScenarioNameText(string scenarioName) => scenarioName switch
+    /// <summary>The scenario's name, followed on a win by the word for cleared (Japanese "ザルフェンの翼\nクリア"); empty for an unknown scenario.</summary>
+    public static string GetScenarioNameText(string scenarioName, bool cleared = true) => scenarioName switch
     {
-        "ScenarioBase" => "ザルフェンの翼\nクリア",
-        "TutorialScenario1" => "チュートリアル1\nクリア",
-        "TutorialScenario2" => "チュートリアル2\nクリア",
-        "TutorialScenario3" => "チュートリアル3\nクリア",
+        "ScenarioBase" or "TutorialScenario1" or "TutorialScenario2" or "TutorialScenario3" =>
+            cleared ? TextManager.Get(scenarioName) + "\n" + TextManager.Get("RESULT_CLEAR") : TextManager.Get(scenarioName),
         _ => "",
     };
 
@@ -61,7 +61,7 @@ public sealed class ResultPopupPresenter : Component
         Open();
         Shown?.Invoke(true);
         context.gameMetrics.PlayedGame(true);
-        _resultTitleText.Text = "勝利";
+        _resultTitleText.Text = TextManager.Get("RESULT_WIN");
         winBadge.SetActive(true);
         loseBadge.SetActive(false);
         shine.SetActive(true);
@@ -96,13 +96,13 @@ public sealed class ResultPopupPresenter : Component
         Open();
         Shown?.Invoke(false);
         context.gameMetrics.PlayedGame(false);
-        _resultTitleText.Text = "敗北";
+        _resultTitleText.Text = TextManager.Get("RESULT_LOSE");
         winBadge.SetActive(false);
         loseBadge.SetActive(true);
         SetStar(0);
         shine.SetActive(false);
         darkOre.SetActive(true);
-        _difficultyText.Text = GetScenarioNameText(context.gameSettingGetter.GetScenarioName());
+        _difficultyText.Text = GetScenarioNameText(context.gameSettingGetter.GetScenarioName(), cleared: false);
         jemIcon.SetActive(false);
         await confirmButton.OnClickAsync();
     }

@@ -47,8 +47,8 @@ public sealed class ResultTests
 
         Assert.True(result.winBadge.ActiveSelf);
         Assert.False(result.loseBadge.ActiveSelf);
-        Assert.Equal("勝利", result._resultTitleText.Text);
-        Assert.Equal("ザルフェンの翼\nクリア", result._difficultyText.Text);
+        Assert.Equal("Victory", result._resultTitleText.Text);
+        Assert.Equal("Wings of Zalfen\nCleared", result._difficultyText.Text);
         Assert.Equal(stars, result.stars.Count(s => s.ActiveSelf));
         Assert.True(result.stars.Take(stars).All(s => s.ActiveSelf));
         Assert.Equal(stars, PlayerPrefs.GetInt(PersistentKeys.Star(scenario, difficulty, 0), 0));
@@ -68,8 +68,8 @@ public sealed class ResultTests
         var result = battle.Context.resultPopup;
 
         Assert.True(result.loseBadge.ActiveSelf);
-        Assert.Equal("敗北", result._resultTitleText.Text);
-        Assert.Equal("ザルフェンの翼\nクリア", result._difficultyText.Text);
+        Assert.Equal("Defeat", result._resultTitleText.Text);
+        Assert.Equal("Wings of Zalfen", result._difficultyText.Text);
         Assert.All(result.stars, s => Assert.False(s.ActiveSelf));
         Assert.False(result.jemIcon.ActiveSelf);
         Assert.False(battle.Context.enemyDetailPopup.failBattlePopup.SceneObject.ActiveInHierarchy);

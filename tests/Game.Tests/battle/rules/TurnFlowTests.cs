@@ -135,7 +135,7 @@ public sealed class TurnFlowTests
         Assert.True(result.SceneObject.ActiveSelf);
         Assert.True(result.loseBadge.ActiveSelf);
         Assert.False(result.winBadge.ActiveSelf);
-        Assert.Equal("敗北", result._resultTitleText.Text);
+        Assert.Equal("Defeat", result._resultTitleText.Text);
         Assert.All(result.stars, s => Assert.False(s.ActiveSelf));
         Assert.False(result.jemIcon.ActiveSelf);
         Assert.Equal(GamePhase.DiscardPhase, battle.Data.Phase.Value);

@@ -18,11 +18,11 @@ public sealed class GameInfomation : Component
             + (hero is null ? "" : TextManager.Get(hero.cardName));
     }
 
-    /// <summary>Fixed words, in every language.</summary>
-    public static string DifficultyWord(int difficulty) => difficulty switch
+    /// <summary>The difficulty's word in the current language (Japanese: やさしい, 普通, 難しい).</summary>
+    public static string DifficultyWord(int difficulty) => TextManager.Get(difficulty switch
     {
-        0 => "やさしい",
-        1 => "普通",
-        _ => "難しい",
-    };
+        0 => "DIFFICULTY_0",
+        1 => "DIFFICULTY_1",
+        _ => "DIFFICULTY_2",
+    });
 }

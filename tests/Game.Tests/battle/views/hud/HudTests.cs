@@ -75,14 +75,14 @@ public sealed class HudTests
     }
 
     [Theory]
-    [InlineData(0, "やさしい")]
-    [InlineData(1, "普通")]
-    [InlineData(2, "難しい")]
-    public void The_battle_information_names_the_scenario_the_difficulty_in_fixed_words_and_the_hero(int difficulty, string word)
+    [InlineData(0, "Easy")]
+    [InlineData(1, "Normal")]
+    [InlineData(2, "Hard")]
+    public void The_battle_information_names_the_scenario_the_difficulty_and_the_hero(int difficulty, string word)
     {
         using var battle = new BattleHost(difficulty: difficulty, hero: 1).AtActionChoice();
 
-        Assert.Equal("Plains of Beginning\n" + word + "\nApprentice Wizard", battle.Host.Scene.FindComponent<GameInfomation>()!.valueText.Text);
+        Assert.Equal("Wings of Zalfen\n" + word + "\nApprentice Wizard", battle.Host.Scene.FindComponent<GameInfomation>()!.valueText.Text);
         battle.AssertSound();
     }
 
