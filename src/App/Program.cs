@@ -10,6 +10,7 @@ ICommand[] commands =
     new TourCommand(),
     new BattleCommand(),
     new MousePlayCommand(),
+    new MonkeyCommand(),
 ];
 
 try
