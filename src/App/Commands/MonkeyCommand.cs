@@ -12,7 +12,7 @@ public sealed class MonkeyCommand : ICommand
 {
     public string Name => "monkey";
 
-    public string Usage => "monkey --seeds N [--seed S] [--minutes M] [--report FILE] [--threads T] [--difficulty D] [--hero H] [--max-gestures G] [--trace]";
+    public string Usage => "monkey --seeds N [--seed S] [--minutes M] [--report FILE] [--threads T] [--difficulty D] [--hero H] [--max-gestures G] [--bot-percent P] [--trace]";
 
     public IReadOnlySet<string> Flags => new HashSet<string> { "trace" };
 
@@ -35,12 +35,13 @@ public sealed class MonkeyCommand : ICommand
             Difficulty = line.Has("difficulty") ? line.GetInt("difficulty", 0) : null,
             Hero = line.Has("hero") ? line.GetInt("hero", 0) : null,
             MaxGestures = line.GetInt("max-gestures", new MonkeyOptions().MaxGestures),
+            BotShare = line.GetInt("bot-percent", (int)(new MonkeyOptions().BotShare * 100)) / 100.0,
         };
         var report = line.Get("report");
         var trace = line.Has("trace");
         line.RejectUnknown();
-        if (options.Seeds < 0 || options.Threads < 1 || options.MaxGestures < 1 || options.Difficulty is < 0 or > 2 || options.Hero < 0)
-            throw new UsageException("--seeds must be 0 or more, --threads and --max-gestures 1 or more, --difficulty 0 to 2, --hero 0 or more");
+        if (options.Seeds < 0 || options.Threads < 1 || options.MaxGestures < 1 || options.Difficulty is < 0 or > 2 || options.Hero < 0 || options.BotShare is < 0 or > 1)
+            throw new UsageException("--seeds must be 0 or more, --threads and --max-gestures 1 or more, --difficulty 0 to 2, --hero 0 or more, --bot-percent 0 to 100");
 
         var finished = 0;
         var gate = new object();

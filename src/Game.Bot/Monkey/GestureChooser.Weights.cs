@@ -28,11 +28,11 @@ public sealed partial class GestureChooser
             return 0.2;
         var select = _context.actionSelectPopup;
         if (handler == select.battleButton)
-            return Strong;
+            return HandBeatsAnEnemy() ? Strong : 0.5;
         if (handler == select.purchaseButton)
-            return Strong * 0.7;
+            return HandBuysSomething() ? Strong * 0.8 : 0.5;
         if (handler == select.trainingButton)
-            return Strong * 0.5;
+            return HandHasCurse() ? Strong : Strong * 0.3;
 
         var enemy = _context.enemyDetailPopup;
         if (handler == enemy.successBattlePopupConfarmButton.SceneObject || handler == enemy.failBattlePopupConfarmButton.SceneObject)
@@ -40,13 +40,13 @@ public sealed partial class GestureChooser
         if (handler == _context.resultPopup.confirmButton.SceneObject)
             return Decisive;
         if (handler == enemy.battleButton.SceneObject)
-            return InAction(ActionList.Battle) ? Strong + 2 * PlayedCount() : Plain;
+            return !InAction(ActionList.Battle) ? Plain : enemy.selectedEnemyCardModel is { } target && Beats(target) ? Decisive : 0.5 + 0.5 * PlayedCount();
         if (handler == enemy.closeButton.SceneObject)
-            return Escape(sinceProgress);
+            return enemy.selectedEnemyCardModel is { } shown && InAction(ActionList.Battle) && !Beats(shown) ? Strong : Escape(sinceProgress);
         foreach (var presenter in _context.battleFieldView.CardSlot.Values)
         {
             if (presenter.view is { } view && handler == view._button.SceneObject)
-                return InAction(ActionList.Battle) ? 1 + PlayedCount() : 0.5;
+                return !InAction(ActionList.Battle) ? 0.5 : Beats(presenter.model) ? Strong : 0.3;
         }
 
         var detail = _context.cardDetailPopup;
@@ -57,14 +57,15 @@ public sealed partial class GestureChooser
         foreach (var presenter in _context.randomMarketView.cardPresenterList)
         {
             if (presenter.view is { } view && handler == view._purchaseButton.SceneObject)
-                return InAction(ActionList.Purchase) && Data.Gold.Value >= presenter.model.price.Value ? Strong : 0.5;
+                return InAction(ActionList.Purchase) && Data.Gold.Value >= presenter.model.price.Value ? Strong + presenter.model.price.Value * presenter.model.price.Value : 0.5;
         }
 
         var training = _context.selectedHandCardPopup;
         if (training.levelupButtonList.Exists(b => b.SceneObject == handler))
-            return Strong;
-        if (training.buttonList.Exists(b => b.SceneObject == handler))
-            return Strong * 0.5;
+            return Decisive;
+        var remove = training.buttonList.FindIndex(b => b.SceneObject == handler);
+        if (remove >= 0)
+            return remove < _context.playerHandModel.CardList.Count && IsWeak(_context.playerHandModel.CardList[remove]) ? Decisive : Plain * 0.5;
         if (handler == training.closeButton.SceneObject)
             return Escape(sinceProgress) * 0.5;
 
@@ -105,6 +106,39 @@ public sealed partial class GestureChooser
         return weapon is { cardType.Value: CardType.WEAPON_CARD, PlayedCard.Value: null }
             && hero is { cardType.Value: CardType.HERO_CARD, IsPlayed.Value: true, PlayedCard.Value: null };
     }
+
+    private bool HandBeatsAnEnemy()
+    {
+        var attack = 0;
+        foreach (var card in _context.playerHandModel.CardList)
+            attack += Math.Max(card.attackValue.Value, 0);
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
+        {
+            if (attack >= enemy.life.Value)
+                return true;
+        }
+        return false;
+    }
+
+    private bool HandBuysSomething()
+    {
+        var gold = 0;
+        foreach (var card in _context.playerHandModel.CardList)
+            gold += card.goldValue.Value;
+        return _context.randomMarketModel.CardList.Any(card => card.price.Value <= gold);
+    }
+
+    private bool HandHasCurse() => _context.playerHandModel.CardList.Any(IsCurse);
+
+    private bool IsCurse(CardModel card) => card.cardName.Value == _curseName;
+
+    /// <summary>A card worth removing: a curse, or one that adds almost nothing to a hand.</summary>
+    private bool IsWeak(CardModel card) =>
+        IsCurse(card) || (card.attackValue.Value <= 1 && card.goldValue.Value <= 1 && card.effectList.Count == 0);
+
+    /// <summary>Whether the attack on the board now would bring the enemy down (its effects aside).</summary>
+    private bool Beats(Vosk.Models.EnemyCardModel enemy) =>
+        Math.Max(Data.PhysicalAttack.Value, 0) + Math.Max(Data.MagicAttack.Value, 0) >= enemy.life.Value;
 
     private int PlayedCount() => _context.playerHandModel.CountPlayedCard();
 }

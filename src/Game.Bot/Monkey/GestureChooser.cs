@@ -23,17 +23,29 @@ public sealed partial class GestureChooser
     private readonly PointerTargets _targets;
     private readonly Random _random;
     private readonly List<(double Weight, Func<MonkeyGesture> Make)> _candidates = new();
+    private readonly string _curseName;
 
-    public GestureChooser(GameContext context, PointerTargets targets, Random random)
+    private readonly BotHint _hint;
+    private readonly double _botShare;
+
+    /// <param name="botShare">the share of gestures taken from the playing bot's next move, when it has one</param>
+    public GestureChooser(GameContext context, PointerTargets targets, Random random, double botShare)
     {
+        _hint = new BotHint(context, targets);
+        _botShare = botShare;
         _context = context;
         _targets = targets;
         _random = random;
+        _curseName = Vosk.CardEffects.CardEffectExecutor.CurseDefinition().cardName;
     }
 
     /// <summary>The next gesture; <paramref name="sinceProgress"/> counts gestures since the battle's state last moved.</summary>
     public MonkeyGesture Next(int sinceProgress)
     {
+        // The bot plans its turn when it picks the action, so it mostly picks it, and its later hints fit.
+        var share = _context.actionSelectPopup.SceneObject.ActiveInHierarchy ? Math.Max(_botShare, 0.8) : _botShare;
+        if (_random.NextDouble() < share && _hint.Suggest() is { } hinted)
+            return WithPace(hinted);
         _candidates.Clear();
         var found = _targets.Find();
         foreach (var target in found)

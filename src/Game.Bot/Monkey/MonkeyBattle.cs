@@ -82,7 +82,7 @@ public sealed partial class MonkeyBattle
         var scene = _host.Scene;
         using var invariants = new MonkeyInvariants(_context, _states);
         using var watch = new StateWatch(_context, _states);
-        var chooser = new GestureChooser(_context, new PointerTargets(_host.Runtime, _random), _random);
+        var chooser = new GestureChooser(_context, new PointerTargets(_host.Runtime, _random), _random, _options.BotShare);
         var stuck = new StuckWatch(_context, _host.Runtime.Clock, _options.StuckSeconds);
         try
         {

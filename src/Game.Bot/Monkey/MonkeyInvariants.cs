@@ -65,8 +65,9 @@ public sealed class MonkeyInvariants : IDisposable
         var lastTurn = _context.scenario.GameOverTurn;
         if (data.Turn.Value < 0 || data.Turn.Value > lastTurn)
             Violations.Add($"turn is {data.Turn.Value}, outside 0 to {lastTurn}");
-        // A card's attack may be lowered below zero by an enemy (the rules allow it), so only the sum is checked.
-        if (data.Attack.Value != data.PhysicalAttack.Value + data.MagicAttack.Value)
+        // A card's attack may be lowered below zero by an enemy (the rules allow it), so only the sum is
+        // checked, and only in the action, where it is shown: the draw phase clears the parts after the total.
+        if (data.Phase.Value == GamePhase.ActionPhase && data.Attack.Value != data.PhysicalAttack.Value + data.MagicAttack.Value)
             Violations.Add($"attack {data.Attack.Value} is not physical {data.PhysicalAttack.Value} + magic {data.MagicAttack.Value}");
         if (data.EnemyCounter.Value < 0 || data.EnemyCounter.Value > (data.EnemyCardList?.CardList.Count ?? 0))
             Violations.Add($"enemy counter {data.EnemyCounter.Value} is outside the enemy pool");

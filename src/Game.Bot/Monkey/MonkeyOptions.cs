@@ -29,6 +29,9 @@ public sealed record MonkeyOptions
     /// <summary>Game time after which a battle that has not ended is a failure.</summary>
     public double BattleSeconds { get; init; } = 4 * 3600;
 
+    /// <summary>The share of gestures taken from the playing bot's next move: the pull toward battles that end in wins too.</summary>
+    public double BotShare { get; init; } = 0.4;
+
     public int Threads { get; init; } = 1;
 
     /// <summary>Pristine assets to fork per seed; a fresh loader when null.</summary>

@@ -49,23 +49,34 @@ public sealed class PointerTargets
         return found;
     }
 
-    /// <summary>A point where a touch reaches <paramref name="handler"/>: its centre if that is free, else a random point inside it.</summary>
-    public Vector2? PointOn(SceneObject handler)
+    /// <summary>
+    /// A point inside <paramref name="target"/> where a touch reaches it (or, for a part of a larger
+    /// control such as a card's face, the control it belongs to): its centre if that is free, else a
+    /// random point inside it.
+    /// </summary>
+    public Vector2? PointOn(SceneObject target)
     {
-        if (!handler.ActiveInHierarchy || handler.IsDestroyed)
+        if (!target.ActiveInHierarchy || target.IsDestroyed)
             return null;
-        var rect = handler.Rect.LocalRect;
+        var handler = target;
+        while (handler is not null && !IsHandler(handler))
+            handler = handler.Parent;
+        if (handler is null)
+            return null;
+        var rect = target.Rect.LocalRect;
         for (var i = 0; i < PointsTried; i++)
         {
             var local = i == 0
                 ? rect.Center
                 : new Vector2(rect.X + rect.Width * (0.1f + 0.8f * _random.NextSingle()), rect.Y + rect.Height * (0.1f + 0.8f * _random.NextSingle()));
-            var canvas = handler.Rect.LocalToCanvasPoint(local);
+            var canvas = target.Rect.LocalToCanvasPoint(local);
             if (Reaches(canvas) == handler)
                 return canvas;
         }
         return null;
     }
+
+    public Vector2 CenterOf(SceneObject obj) => obj.Rect.LocalToCanvasPoint(obj.Rect.LocalRect.Center);
 
     /// <summary>The object a touch at a canvas point lands on: the nearest one up from the hit that handles pointer events.</summary>
     public SceneObject? Reaches(Vector2 canvas)
