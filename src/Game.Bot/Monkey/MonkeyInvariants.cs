@@ -25,6 +25,7 @@ public sealed class MonkeyInvariants : IDisposable
     private readonly string _curseName;
     private readonly IDisposable _setupEnd;
     private int _reported;
+    private bool _opened;
 
     public MonkeyInvariants(GameContext context, MonkeyStates states)
     {
@@ -80,15 +81,24 @@ public sealed class MonkeyInvariants : IDisposable
         _now.UnionWith(_context.playerDeckModel.CardList);
         _now.UnionWith(_context.playerDiscardModel.CardList);
         _now.UnionWith(_context.playerHandModel.CardList);
+        if (!_opened)
+        {
+            // The deck is still being dealt during the set-up; the ledger opens with the first look after it.
+            if (data.Phase.Value == GamePhase.SetupPhase)
+                return;
+            _opened = true;
+            _states.StartingDeck += _now.Count;
+            _owned.UnionWith(_now);
+            foreach (var card in _now)
+                _levels[card] = card.cardLevel.Value;
+        }
 
         foreach (var card in _now)
         {
             if (_owned.Contains(card))
                 continue;
-            if (_left.Contains(card))
-                continue; // reported by the battle invariants as a card that came back
-            if (data.Turn.Value == 0)
-                _states.StartingDeck++;
+            if (_left.Remove(card))
+                Violations.Add($"{card} came back to the deck after leaving the game");
             else if (_market.Contains(card))
             {
                 _states.Purchases++;
