@@ -1,3 +1,5 @@
+using Vosk.CardEffects;
+using Vosk.Entities;
 using Vosk.Models;
 
 namespace Game.Tests.Bot;
@@ -44,6 +46,28 @@ public sealed class MonkeyFindingsTests
         Assert.True(battle.Context.passButtonPresenter.passButton.SceneObject.ActiveInHierarchy, "pass is offered");
         battle.Pass();
         battle.RunUntilPhase(GamePhase.ActionSelectPhase);
+        battle.AssertSound();
+    }
+
+    [Fact(Skip = "two draws at once from an empty draw pile (two drawing cards played about a second apart) each rebuild the draw pile from the same discard pile, so cards end in two places")]
+    public void Two_drawing_cards_played_close_together_on_an_empty_draw_pile_keep_every_card_in_one_place()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var draws = Defs.Effect(Effect.DRAW_CARD, 1, EffectTarget.NONE);
+        var hand = battle.GiveHand(Defs.Card(name: "CARD_HERB", effects: draws), Defs.Card(name: "CARD_HERB", effects: draws), Cards.Item());
+        battle.GiveDrawPile();
+        battle.ChooseAction(ActionList.Battle);
+
+        battle.Host.Drag(battle.ViewOf(hand[0]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+        // The second draw starts while the first still shuffles the discard pile into the draw pile.
+        battle.Host.ParkPointer();
+        battle.Host.StepSeconds(1.3);
+        Assert.Empty(battle.Context.playerDeckModel.CardList);
+        battle.Host.Drag(battle.ViewOf(hand[1]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+        battle.Host.ParkPointer();
+        battle.Settle();
+
+        Assert.Equal(5, battle.Hand.Count);
         battle.AssertSound();
     }
 }
