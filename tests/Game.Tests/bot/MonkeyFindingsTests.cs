@@ -10,7 +10,7 @@ namespace Game.Tests.Bot;
 /// </summary>
 public sealed class MonkeyFindingsTests
 {
-    [Fact(Skip = "undo stays on screen after pass: tapped during the discard wait it returns to the action choice, then the wait discards the hand under the open popup and starts the next turn")]
+    [Fact(Skip = "undo stays on screen after pass: tapped during the discard wait (or the next draw) it returns to the action choice, then the pending flow discards the hand under the open popup and moves the phase on behind it")]
     public void Undo_right_after_pass_does_not_reopen_the_action_choice()
     {
         using var battle = new BattleHost(seed: 99).AtActionChoice();
