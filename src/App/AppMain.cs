@@ -26,6 +26,7 @@ public static class AppMain
         new TourCommand(),
         new BattleCommand(),
         new MousePlayCommand(),
+        new MonkeyCommand(),
     ];
 
     public static int Run(IReadOnlyList<string> args, AppConsole console)
