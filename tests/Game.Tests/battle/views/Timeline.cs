@@ -127,6 +127,30 @@ internal sealed class Timeline
         return (start, end);
     }
 
+    /// <summary>
+    /// One tween of a sequence. It starts <paramref name="Wait"/> seconds (and at most two frames more)
+    /// after the start, or the end, of the earlier stage <paramref name="AfterStage"/> (−1: after the
+    /// sequence's start); a null wait says only that it starts later.
+    /// </summary>
+    public sealed record Stage(string Probe, float From, float To, float Duration, Ease Ease, int AfterStage, bool AfterItsEnd, double? Wait);
+
+    /// <summary>Checks the stages in order (see <see cref="AssertTween"/>); returns when each began and ended.</summary>
+    public List<(double Start, double End)> AssertStages(double start, IReadOnlyList<Stage> stages)
+    {
+        var seen = new List<(double Start, double End)>();
+        foreach (var stage in stages)
+        {
+            var reference = stage.AfterStage < 0 ? start : stage.AfterItsEnd ? seen[stage.AfterStage].End : seen[stage.AfterStage].Start;
+            var wait = stage.Wait ?? 0;
+            var (from, to) = AssertTween(stage.Probe, stage.From, stage.To, stage.Duration, stage.Ease, reference + wait);
+            if (stage.Wait is not null)
+                Assert.True(from - reference >= wait - 1e-6 && from - reference <= wait + 2 * Frame + 1e-6,
+                    $"{stage.Probe} began {from - reference:F3} s after its reference, not {wait:F3} s");
+            seen.Add((from, to));
+        }
+        return seen;
+    }
+
     private string Dump(int p, double around) => string.Join(", ", Enumerable.Range(0, _times.Count)
         .Where(i => Math.Abs(_times[i] - around) < 0.1).Select(i => $"{_times[i]:F4}={_rows[i][p]:F5}"));
 

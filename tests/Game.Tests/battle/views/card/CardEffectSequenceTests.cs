@@ -14,12 +14,6 @@ public sealed class CardEffectSequenceTests
 {
     private static readonly CardEntity Veteran = Defs.Card(name: "CARD_VETERAN_WARRIOR", type: CardType.HERO_CARD, attack: 6, level: 3);
 
-    /// <summary>
-    /// One tween of a sequence: it starts <paramref name="Wait"/> seconds (and at most two frames more)
-    /// after the start or the end of an earlier stage (<paramref name="AfterStage"/>, −1 for the gesture).
-    /// </summary>
-    private sealed record Stage(string Probe, float From, float To, float Duration, Ease Ease, int AfterStage, bool AfterItsEnd, double Wait);
-
     private static (BattleHost Battle, CardView View, double Start) Training(bool levelup)
     {
         var battle = new BattleHost().AtActionChoice();
@@ -47,20 +41,6 @@ public sealed class CardEffectSequenceTests
         return timeline;
     }
 
-    /// <summary>Checks the stages in order; returns each stage's start and end.</summary>
-    private static List<(double Start, double End)> AssertStages(Timeline timeline, double start, IReadOnlyList<Stage> stages)
-    {
-        var seen = new List<(double Start, double End)>();
-        foreach (var stage in stages)
-        {
-            var reference = stage.AfterStage < 0 ? start : stage.AfterItsEnd ? seen[stage.AfterStage].End : seen[stage.AfterStage].Start;
-            var (from, to) = timeline.AssertTween(stage.Probe, stage.From, stage.To, stage.Duration, stage.Ease, reference + stage.Wait);
-            Assert.InRange(from - reference, stage.Wait - 1e-6, stage.Wait + 2 * timeline.Frame + 1e-6);
-            seen.Add((from, to));
-        }
-        return seen;
-    }
-
     [Fact]
     public void A_removed_card_rises_and_grows_dissolves_one_step_a_frame_while_it_fades_then_settles_back()
     {
@@ -72,7 +52,7 @@ public sealed class CardEffectSequenceTests
 
         // The loop waits 100 times for 10 ms, and every wait lasts at least until the next frame.
         var loop = 100 * frame;
-        var stages = AssertStages(timeline, start,
+        var stages = timeline.AssertStages(start,
         [
             new("y", y, y + 100, 0.3f, Easing.Default, -1, false, 0),
             new("scale", 1f, 1.3f, 0.3f, Easing.Default, -1, false, 0),
@@ -99,7 +79,7 @@ public sealed class CardEffectSequenceTests
         var timeline = Record(battle, view, () => battle.Data.Phase.Value == GamePhase.DiscardPhase);
         var frame = timeline.Frame;
 
-        var stages = AssertStages(timeline, start,
+        var stages = timeline.AssertStages(start,
         [
             new("y", y, y + 100, 0.3f, Easing.Default, -1, false, 0),
             new("scale", 1f, 1.3f, 0.3f, Easing.Default, -1, false, 0),
