@@ -85,6 +85,9 @@ internal sealed class Timeline
     {
         var p = Index(probe);
         var i = _times.FindIndex(t => t >= after - 1e-9);
+        // A probe of an element not made yet reads NaN until it exists.
+        while (i >= 0 && i + 1 < _times.Count && float.IsNaN(_rows[i][p]))
+            i++;
         Assert.True(i >= 0 && Same(_rows[i][p], value), $"{probe} is not {value} at {after:F3} s but {(i >= 0 ? _rows[i][p] : float.NaN)}: {Dump(p, after)}");
         while (i + 1 < _times.Count && Same(_rows[i + 1][p], value))
             i++;

@@ -89,4 +89,74 @@ public sealed class PileSequenceTests
         Assert.All(Enumerable.Range(0, 7), k => Assert.Equal(2 * k, timeline.At($"deck {k} y", seen[arrival + k].End)));
         battle.AssertSound();
     }
+
+    [Fact]
+    public void The_starting_deck_fades_in_card_by_card_in_two_rows_flips_one_after_another_and_flies_to_the_draw_pile()
+    {
+        using var battle = new BattleHost();
+        var popup = battle.Context.deckCardPopup;
+        var timeline = new Timeline(battle.Host);
+        var views = new CardView?[10];
+        CardView? View(int i) => views[i] ??= popup.cardList.Count > i ? popup.cardList[i].view : null;
+        float Read(int i, Func<CardView, float> read) => View(i) is { } v ? read(v) : float.NaN;
+        for (var i = 0; i < views.Length; i++)
+        {
+            var card = i;
+            timeline.Probe($"{i} x", () => Read(card, v => v.Rect.AnchoredPosition.X))
+                .Probe($"{i} y", () => Read(card, v => v.Rect.AnchoredPosition.Y))
+                .Probe($"{i} alpha", () => Read(card, v => v.RootGroup.Alpha))
+                .Probe($"{i} turn", () => Read(card, v => v.Rect.LocalEulerAngles.Y))
+                .Probe($"{i} back", () => Read(card, v => v._cardBack.ActiveSelf ? 1 : 0))
+                .Probe($"{i} local x", () => Read(card, v => v.Rect.LocalPosition.X))
+                .Probe($"{i} local y", () => Read(card, v => v.Rect.LocalPosition.Y));
+        }
+        var shown = false;
+        timeline.RecordUntil(() => (shown |= popup.SceneObject.ActiveSelf) && !popup.SceneObject.ActiveSelf);
+        Assert.Equal(10, views.Count(v => v is not null));
+
+        // Five columns, two rows; each card slides down 50 and fades in, 150 ms after the one before.
+        int[] columns = [-400, -200, 0, 200, 400];
+        int[] rows = [180, -180];
+        var stages = new List<Stage>();
+        for (var i = 0; i < 10; i++)
+        {
+            var row = rows[i / 5];
+            stages.Add(new($"{i} y", row + 50, row, 0.3f, Easing.Default, i == 0 ? -1 : stages.Count - 2, false, i == 0 ? null : 0.15));
+            stages.Add(new($"{i} alpha", 0, 1, 0.3f, Easing.Default, stages.Count - 1, false, 0));
+        }
+        var lastShown = stages.Count - 2;
+        // 500 ms after the last card's 150 ms, the flips: each card edge-on in 0.15 s, its back turned
+        // there, then face on again in 0.15 s while the next card turns.
+        var flips = stages.Count;
+        for (var i = 0; i < 10; i++)
+        {
+            stages.Add(i == 0
+                ? new($"{i} turn", 0, 90, 0.15f, Easing.Default, lastShown, false, 0.65)
+                : new($"{i} turn", 0, 90, 0.15f, Easing.Default, flips + 2 * (i - 1), true, 0));
+            stages.Add(new($"{i} turn", 90, 0, 0.15f, Easing.Default, stages.Count - 1, true, 0));
+        }
+        var seen = timeline.AssertStages(0, stages);
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(columns[i % 5], timeline.At($"{i} x", seen[2 * i].Start));
+            var flip = seen[flips + 2 * i];
+            Assert.Equal((0f, 1f), (timeline.At($"{i} back", flip.End - timeline.Frame), timeline.At($"{i} back", flip.End)));
+        }
+
+        // All fly together to the draw pile in 0.5 s, from the frame the last flip turned edge-on; 800 ms later they are gone.
+        var end = battle.Context.playerDeckView.Rect.LocalPosition;
+        var departure = seen[flips + 18].End;
+        var flights = new List<Stage>();
+        for (var i = 0; i < 10; i++)
+        {
+            flights.Add(new($"{i} local x", timeline.At($"{i} local x", departure), end.X, 0.5f, Easing.Default, -1, false, 0));
+            flights.Add(new($"{i} local y", timeline.At($"{i} local y", departure), end.Y, 0.5f, Easing.Default, -1, false, 0));
+        }
+        timeline.AssertStages(departure, flights);
+        var gone = timeline.Now;
+        Assert.InRange(gone - departure, 0.8, 0.8 + 2 * timeline.Frame);
+        Assert.Empty(popup.cardList);
+        Assert.All(views, v => Assert.True(v!.SceneObject.IsDestroyed));
+        battle.AssertSound();
+    }
 }
