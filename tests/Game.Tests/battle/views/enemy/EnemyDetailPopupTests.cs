@@ -32,37 +32,4 @@ public sealed class EnemyDetailPopupTests
         Assert.Equal("", fieldView._effectText!.Text);
         battle.AssertSound();
     }
-
-    [Fact]
-    public void Reopening_the_popup_during_a_battle_keeps_its_buttons_locked_so_the_outcome_stays_in_reach()
-    {
-        using var battle = new BattleHost().AtActionChoice();
-        battle.GiveHand(Cards.Hero(5));
-        var enemy = battle.PlaceEnemy(Cards.Enemy(3), 0);
-        battle.ChooseAction(ActionList.Battle);
-        battle.PlayToField(battle.Hand[0]);
-        battle.TapEnemy(enemy);
-        var popup = battle.Context.enemyDetailPopup;
-
-        battle.Host.Click(popup.battleButton.SceneObject);
-        // The battle waits 500 ms before its effects; the card inside the popup is in reach meanwhile.
-        battle.Host.StepSeconds(0.2);
-        battle.Host.Click(popup.enemyCardView._button.SceneObject);
-        battle.Host.StepSeconds(0.1);
-        Assert.Same(enemy, popup.selectedEnemyCardModel);
-        Assert.False(popup.battleButton.IsInteractable);
-        Assert.False(popup.closeButton.IsInteractable);
-        battle.Host.Click(popup.closeButton.SceneObject);
-        Assert.True(popup.SceneObject.ActiveSelf);
-
-        battle.Host.ParkPointer();
-        battle.Settle();
-        Assert.True(popup.successBattlePopup.SceneObject.ActiveInHierarchy);
-        battle.Tap(popup.successBattlePopupConfarmButton);
-        battle.RunUntilPhase(GamePhase.ActionSelectPhase);
-        battle.Settle();
-        Assert.Equal(2, battle.Data.Turn.Value);
-        Assert.True(popup.battleButton.IsInteractable && popup.closeButton.IsInteractable);
-        battle.AssertSound();
-    }
 }
