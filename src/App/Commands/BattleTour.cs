@@ -19,19 +19,33 @@ namespace App.Commands;
 /// The battle screens of the screenshot tour. One seeded battle is played through the real
 /// gestures, step by step, and each step stops at a moment worth a picture. Only the order of the
 /// starting deck and a few honor points are arranged, so every moment happens on the first turns.
+/// Each language, and the busiest screen, plays a battle of its own, held by its own tour object.
 /// </summary>
-public static class BattleTour
+public sealed class BattleTour
 {
-    private static HeadlessHost? s_host;
-    private static GameContext? s_context;
+    private HeadlessHost? _host;
+    private GameContext? _context;
 
-    private static GameContext C => s_context ?? throw new InvalidOperationException("no battle is running in the tour");
+    private BattleTour()
+    {
+    }
 
-    private static HeadlessHost H => s_host ?? throw new InvalidOperationException("no battle is running in the tour");
+    private GameContext C => _context ?? throw new InvalidOperationException("no battle is running in the tour");
 
-    private static GameDataModel Data => C.gameDataModel;
+    private HeadlessHost H => _host ?? throw new InvalidOperationException("no battle is running in the tour");
 
-    public static IEnumerable<TourStep> Steps(string language)
+    private GameDataModel Data => C.gameDataModel;
+
+    /// <summary>The battle screens in one language, played by a tour of their own.</summary>
+    public static IEnumerable<TourStep> Steps(string language) => new BattleTour().StepsIn(language);
+
+    /// <summary>
+    /// The battle screen at its busiest, for frame measurements: six hand cards, four market cards,
+    /// three enemies (one with the boss glow), full piles, a popup open, tweens running.
+    /// </summary>
+    public static TourStep Busiest() => new BattleTour().BusiestStep();
+
+    private IEnumerable<TourStep> StepsIn(string language)
     {
         var lang = language == "ja" ? SystemLanguage.Japanese : SystemLanguage.English;
         return
@@ -53,11 +67,7 @@ public static class BattleTour
         ];
     }
 
-    /// <summary>
-    /// The battle screen at its busiest, for frame measurements: six hand cards, four market cards,
-    /// three enemies (one with the boss glow), full piles, a popup open, tweens running.
-    /// </summary>
-    public static TourStep Busiest() => new("battle-busiest", r =>
+    private TourStep BusiestStep() => new("battle-busiest", r =>
     {
         Start(r, SystemLanguage.English);
         Until(() => Visible(C.actionSelectPopup.SceneObject), 0.5);
@@ -80,13 +90,13 @@ public static class BattleTour
         H.StepSeconds(0.4);
     }, 2) { WindowSize = (540, 960) };
 
-    private static void Start(Runtime runtime, int language)
+    private void Start(Runtime runtime, int language)
     {
-        s_host = HeadlessHost.Attach(runtime);
+        _host = HeadlessHost.Attach(runtime);
         LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
         LocalStrageManager.Save();
         GameBoot.RegisterScenes(runtime);
-        s_context = BattleRunner.Start(s_host, new BattleOptions { Seed = 3 });
+        _context = BattleRunner.Start(_host, new BattleOptions { Seed = 3 });
         // The hero, a weapon and a magic card on top of the draw pile: the first hand can fight.
         Until(() => C.playerDeckModel.CardList.Count >= 10, 0);
         Lift(c => c.cardType.Value == CardType.MAGIC_CARD);
@@ -95,7 +105,7 @@ public static class BattleTour
         Until(() => C.deckCardPopup.cardList.Count >= 10, 0.35);
     }
 
-    private static void Lift(Func<CardModel, bool> which)
+    private void Lift(Func<CardModel, bool> which)
     {
         var deck = C.playerDeckModel;
         var card = deck.CardList.FirstOrDefault(which);
@@ -105,7 +115,7 @@ public static class BattleTour
         deck.CardList.Insert(0, card);
     }
 
-    private static void PressHero()
+    private void PressHero()
     {
         Click(C.actionSelectPopup.battleButton);
         Until(() => Data.Phase.Value == GamePhase.ActionPhase && HandView(CardType.HERO_CARD) is { Movable: true }, 0.4);
@@ -113,7 +123,7 @@ public static class BattleTour
         H.StepSeconds(0.3);
     }
 
-    private static void DragHeroHalfway()
+    private void DragHeroHalfway()
     {
         H.Release();
         H.StepSeconds(0.2);
@@ -125,7 +135,7 @@ public static class BattleTour
             H.MoveTo(Vector2.Lerp(from, to, i / 9f));
     }
 
-    private static void PlayHeroAndWeapon()
+    private void PlayHeroAndWeapon()
     {
         var from = H.Runtime.Events.Pointer.CanvasPosition;
         for (var i = 1; i <= 3; i++)
@@ -142,27 +152,27 @@ public static class BattleTour
         H.StepSeconds(0.6);
     }
 
-    private static void OpenWeakestEnemy()
+    private void OpenWeakestEnemy()
     {
         var enemy = C.battleFieldView.CardSlot.Values.OrderBy(p => p.model.life.Value).First();
         Click(enemy.view!._button);
         H.StepSeconds(0.5);
     }
 
-    private static void Fight()
+    private void Fight()
     {
         Click(C.enemyDetailPopup.battleButton);
         Until(() => Visible(C.enemyDetailPopup.successBattlePopup.SceneObject) || Visible(C.enemyDetailPopup.failBattlePopup.SceneObject), 0.6);
     }
 
-    private static void NextTurnNotice()
+    private void NextTurnNotice()
     {
         var popup = C.enemyDetailPopup;
         Click(Visible(popup.successBattlePopup.SceneObject) ? popup.successBattlePopupConfarmButton : popup.failBattlePopupConfarmButton);
         Until(() => Visible(C.turnNoticePopup.SceneObject), 0.45);
     }
 
-    private static void OpenPurchase()
+    private void OpenPurchase()
     {
         Until(() => Visible(C.actionSelectPopup.SceneObject), 0.4);
         Click(C.actionSelectPopup.purchaseButton);
@@ -181,7 +191,7 @@ public static class BattleTour
         H.StepSeconds(0.5);
     }
 
-    private static void OpenTraining()
+    private void OpenTraining()
     {
         var detail = C.cardDetailPopup;
         Click(detail.purchaseButton.IsInteractable ? detail.purchaseButton : detail.closeButton);
@@ -193,13 +203,13 @@ public static class BattleTour
         Until(() => Visible(C.selectedHandCardPopup.SceneObject), 0.4);
     }
 
-    private static void RemoveCardHalfway()
+    private void RemoveCardHalfway()
     {
         H.Click(C.selectedHandCardPopup.buttonList[0].SceneObject);
         H.StepSeconds(0.55);
     }
 
-    private static void LevelUpHalfway()
+    private void LevelUpHalfway()
     {
         Until(() => Visible(C.actionSelectPopup.SceneObject), 0.3);
         // A few honor points, so the level-up can be shown on an early turn.
@@ -212,7 +222,7 @@ public static class BattleTour
         H.StepSeconds(1.9);
     }
 
-    private static void ShowResult(bool win)
+    private void ShowResult(bool win)
     {
         H.StepSeconds(3);
         // Each language's win is a first clear, so both show the reward (the tour's saves are its own).
@@ -222,17 +232,17 @@ public static class BattleTour
         H.StepSeconds(0.8);
     }
 
-    private static CardView? HandView(CardType type) =>
+    private CardView? HandView(CardType type) =>
         HandModel(type) is { } card ? C.playerHandView.SearchCardView(card) : null;
 
-    private static CardModel? HandModel(CardType type) =>
+    private CardModel? HandModel(CardType type) =>
         C.playerHandModel.CardList.FirstOrDefault(c => c.cardType.Value == type && !c.IsPlayed.Value)
         ?? C.playerHandModel.CardList.FirstOrDefault(c => c.cardType.Value == type);
 
-    private static void Click(Engine.UI.Button button) => Click(button.SceneObject);
+    private void Click(Engine.UI.Button button) => Click(button.SceneObject);
 
     /// <summary>A click, then the 0.3 s a safe click needs before the next one.</summary>
-    private static void Click(SceneObject target)
+    private void Click(SceneObject target)
     {
         H.Click(target);
         H.StepSeconds(0.32);
@@ -240,7 +250,7 @@ public static class BattleTour
 
     private static bool Visible(SceneObject obj) => obj.ActiveInHierarchy && !obj.IsDestroyed;
 
-    private static void Until(Func<bool> condition, double thenSeconds)
+    private void Until(Func<bool> condition, double thenSeconds)
     {
         H.RunUntil(condition, 120, "tour moment");
         if (thenSeconds > 0)

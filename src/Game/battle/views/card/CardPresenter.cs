@@ -8,42 +8,38 @@ namespace Vosk.Presenter;
 
 /// <summary>
 /// Binds one card model to one card view: every value of the model is shown, every gesture of the
-/// view reaches the model. The binding lasts as long as the view, or until <see cref="Unbind"/> when
+/// view reaches the model. The binding lasts as long as the view, or until <see cref="Dispose"/> when
 /// the owner of a reused view binds another card to it.
 /// </summary>
-public sealed class CardPresenter
+public sealed class CardPresenter : IDisposable
 {
-    private readonly DisposableBag _bag;
-    private bool _bound;
+    private DisposableBag _bag;
 
     public CardPresenter(CardModel model, CardView view)
     {
         this.model = model;
         this.view = view;
-        var bag = new DisposableBag();
-        model.cardName.Subscribe(view.SetCardName).AddTo(ref bag);
-        model.cardType.Subscribe(t => view.SetCardTypeAndAttribute(t, model.cardAttribute.Value)).AddTo(ref bag);
-        model.cardAttribute.Subscribe(a => view.SetCardTypeAndAttribute(model.cardType.Value, a)).AddTo(ref bag);
-        model.cardIcon.Subscribe(view.SetCardIcon).AddTo(ref bag);
-        model.cardLevel.Subscribe(view.SetCardLevel).AddTo(ref bag);
-        model.goldValue.Subscribe(view.SetGoldValue).AddTo(ref bag);
-        model.attackType.Subscribe(t => view.SetAttackValue(t == AttackType.MAGIC_ATTACK, model.attackValue.Value)).AddTo(ref bag);
-        model.attackValue.Subscribe(v => view.SetAttackValue(model.attackType.Value == AttackType.MAGIC_ATTACK, v)).AddTo(ref bag);
-        model.price.Subscribe(view.SetCardPrice).AddTo(ref bag);
-        model.effectText.Subscribe(view.SetCardEffectText).AddTo(ref bag);
+        model.cardName.Subscribe(view.SetCardName).AddTo(ref _bag);
+        model.cardType.Subscribe(t => view.SetCardTypeAndAttribute(t, model.cardAttribute.Value)).AddTo(ref _bag);
+        model.cardAttribute.Subscribe(a => view.SetCardTypeAndAttribute(model.cardType.Value, a)).AddTo(ref _bag);
+        model.cardIcon.Subscribe(view.SetCardIcon).AddTo(ref _bag);
+        model.cardLevel.Subscribe(view.SetCardLevel).AddTo(ref _bag);
+        model.goldValue.Subscribe(view.SetGoldValue).AddTo(ref _bag);
+        model.attackType.Subscribe(t => view.SetAttackValue(t == AttackType.MAGIC_ATTACK, model.attackValue.Value)).AddTo(ref _bag);
+        model.attackValue.Subscribe(v => view.SetAttackValue(model.attackType.Value == AttackType.MAGIC_ATTACK, v)).AddTo(ref _bag);
+        model.price.Subscribe(view.SetCardPrice).AddTo(ref _bag);
+        model.effectText.Subscribe(view.SetCardEffectText).AddTo(ref _bag);
 
-        view.OnClickPurchaseButton += OnClickPurchaseButton;
-        view.OnPlayFieldThisEvent += OnPlayFieldThis;
-        view.OnPlayCardThisEvent += OnPlayCardThis;
-        view.OnPressStart += model.OnPressStart;
-        view.OnPressEnd += model.OnPressEnd;
-        view.OnBeginDrag += model.OnBeginDrag;
-        view.OnEndDrag += model.OnEndDrag;
-        view.OnDrop += model.OnDrop;
+        view.OnClickPurchaseButton.Subscribe(model, static (_, m) => m.OnPurchased()).AddTo(ref _bag);
+        view.OnPlayFieldThisEvent.Subscribe(model, static (_, m) => m.IsPlayed.Value = true).AddTo(ref _bag);
+        view.OnPlayCardThisEvent.Subscribe(model, static (target, m) => m.OnPlayToCard(target)).AddTo(ref _bag);
+        view.OnPressStart.Subscribe(model, static (_, m) => m.OnPressStart()).AddTo(ref _bag);
+        view.OnPressEnd.Subscribe(model, static (_, m) => m.OnPressEnd()).AddTo(ref _bag);
+        view.OnBeginDrag.Subscribe(model, static (_, m) => m.OnBeginDrag()).AddTo(ref _bag);
+        view.OnEndDrag.Subscribe(model, static (_, m) => m.OnEndDrag()).AddTo(ref _bag);
+        view.OnDrop.Subscribe(model, static (_, m) => m.OnDrop()).AddTo(ref _bag);
         // The binding ends with the view's object.
-        view.SceneObject.OnDestroyAsObservable().Subscribe(_ => Unbind()).AddTo(ref bag);
-        _bag = bag;
-        _bound = true;
+        view.SceneObject.OnDestroyAsObservable().Subscribe(this, static (_, p) => p.Dispose()).AddTo(ref _bag);
     }
 
     public CardModel model { get; }
@@ -51,29 +47,6 @@ public sealed class CardPresenter
     /// <summary>The bound view; cleared by whoever destroys the view.</summary>
     public CardView? view { get; set; }
 
-    /// <summary>Ends the subscriptions to the model and the listeners on the view.</summary>
-    public void Unbind()
-    {
-        if (!_bound)
-            return;
-        _bound = false;
-        _bag.Dispose();
-        if (view is { } v)
-        {
-            v.OnClickPurchaseButton -= OnClickPurchaseButton;
-            v.OnPlayFieldThisEvent -= OnPlayFieldThis;
-            v.OnPlayCardThisEvent -= OnPlayCardThis;
-            v.OnPressStart -= model.OnPressStart;
-            v.OnPressEnd -= model.OnPressEnd;
-            v.OnBeginDrag -= model.OnBeginDrag;
-            v.OnEndDrag -= model.OnEndDrag;
-            v.OnDrop -= model.OnDrop;
-        }
-    }
-
-    private void OnClickPurchaseButton() => model.OnPurchased();
-
-    private void OnPlayFieldThis() => model.IsPlayed.Value = true;
-
-    private void OnPlayCardThis(CardView target) => model.OnPlayToCard(target);
+    /// <summary>Ends the subscriptions to the model and to the view's gestures; a second call does nothing.</summary>
+    public void Dispose() => _bag.Dispose();
 }

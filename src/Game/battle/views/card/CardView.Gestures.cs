@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Tweens;
 using Engine.UI;
+using R3;
 
 namespace Vosk.Views;
 
@@ -10,13 +11,13 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     public void OnPointerDown(PointerEventData e)
     {
         ShowPopup();
-        OnPressStart?.Invoke();
+        _pressStart.OnNext(Unit.Default);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
         HidePopup();
-        OnPressEnd?.Invoke();
+        _pressEnd.OnNext(Unit.Default);
     }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
@@ -32,7 +33,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         dragCopy.GetRequiredComponent<CanvasGroup>().Alpha = 0.5f;
         dragCopy.Rect.LocalScale = System.Numerics.Vector3.One;
         copy = dragCopy.Rect;
-        OnBeginDrag?.Invoke();
+        _beginDrag.OnNext(Unit.Default);
     }
 
     void IDragHandler.OnDrag(PointerEventData e)
@@ -66,14 +67,14 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         _rootGroup.BlocksRaycasts = true;
         copy?.SceneObject.Destroy();
         copy = null;
-        OnEndDrag?.Invoke();
+        _endDrag.OnNext(Unit.Default);
     }
 
     void IDropHandler.OnDrop(PointerEventData e)
     {
         if (e.PointerDrag?.GetComponent<CardView>() is { } dragged)
             dragged.OnPlayCardThis(this);
-        OnDrop?.Invoke();
+        _drop.OnNext(Unit.Default);
     }
 
     public void ShowPopup()

@@ -65,14 +65,26 @@ public sealed partial class CardView : Component
     private int _goldValue;
     private bool _popupBodyStale = true;
 
-    public event Action? OnPressStart;
-    public event Action? OnPressEnd;
-    public event Action? OnBeginDrag;
-    public event Action? OnEndDrag;
-    public event Action? OnDrop;
-    public event Action? OnClickPurchaseButton;
-    public event Action? OnPlayFieldThisEvent;
-    public event Action<CardView>? OnPlayCardThisEvent;
+    // Gestures for the presenter; completed when the view is destroyed, so every subscriber ends with it.
+    private Subject<Unit> _pressStart = new();
+    private Subject<Unit> _pressEnd = new();
+    private Subject<Unit> _beginDrag = new();
+    private Subject<Unit> _endDrag = new();
+    private Subject<Unit> _drop = new();
+    private Subject<Unit> _clickPurchaseButton = new();
+    private Subject<Unit> _playFieldThis = new();
+    private Subject<CardView> _playCardThis = new();
+
+    public Observable<Unit> OnPressStart => _pressStart;
+    public Observable<Unit> OnPressEnd => _pressEnd;
+    public Observable<Unit> OnBeginDrag => _beginDrag;
+    public Observable<Unit> OnEndDrag => _endDrag;
+    public Observable<Unit> OnDrop => _drop;
+    public Observable<Unit> OnClickPurchaseButton => _clickPurchaseButton;
+    public Observable<Unit> OnPlayFieldThisEvent => _playFieldThis;
+
+    /// <summary>This card was dropped onto the target card.</summary>
+    public Observable<CardView> OnPlayCardThisEvent => _playCardThis;
 
     public CanvasGroup RootGroup => _rootGroup;
 
@@ -89,8 +101,33 @@ public sealed partial class CardView : Component
         _purchaseButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_ =>
         {
             Log.Info("Purchase");
-            OnClickPurchaseButton?.Invoke();
+            _clickPurchaseButton.OnNext(Unit.Default);
         }).AddTo(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        _pressStart.Dispose();
+        _pressEnd.Dispose();
+        _beginDrag.Dispose();
+        _endDrag.Dispose();
+        _drop.Dispose();
+        _clickPurchaseButton.Dispose();
+        _playFieldThis.Dispose();
+        _playCardThis.Dispose();
+    }
+
+    // A copy reports its own gestures, never its original's.
+    protected override void OnCloned()
+    {
+        _pressStart = new();
+        _pressEnd = new();
+        _beginDrag = new();
+        _endDrag = new();
+        _drop = new();
+        _clickPurchaseButton = new();
+        _playFieldThis = new();
+        _playCardThis = new();
     }
 
     public void SetCardName(string text)
@@ -206,10 +243,10 @@ public sealed partial class CardView : Component
     public void SetPurchaseButtonInteractable(bool value) => _purchaseButton.Interactable = value;
 
     /// <summary>Raised by the play field when this card is dropped on it.</summary>
-    public void OnPlayFieldThis() => OnPlayFieldThisEvent?.Invoke();
+    public void OnPlayFieldThis() => _playFieldThis.OnNext(Unit.Default);
 
     /// <summary>Raised by a target card when this card is dropped on it.</summary>
-    public void OnPlayCardThis(CardView target) => OnPlayCardThisEvent?.Invoke(target);
+    public void OnPlayCardThis(CardView target) => _playCardThis.OnNext(target);
 
     /// <summary>The point inside the parent rectangle under a screen position, as the UI camera sees it; (0, 0) when it cannot be computed.</summary>
     public Vector2 GetLocalPosition(Vector2 screenPosition)

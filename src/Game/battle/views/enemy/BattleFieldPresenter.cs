@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.Timing;
 using R3;
 using Vosk.Models;
@@ -7,18 +6,13 @@ using Vosk.Views;
 namespace Vosk.Presenter;
 
 /// <summary>Keeps the enemy field view in step with the enemy slots.</summary>
-public sealed class BattleFieldPresenter
+public sealed class BattleFieldPresenter : ListPresenter<BattleFieldModel, BattleFieldView>
 {
-    public BattleFieldPresenter(BattleFieldModel model, BattleFieldView view)
+    public BattleFieldPresenter(BattleFieldModel model, BattleFieldView view) : base(model, view)
     {
-        this.model = model;
-        this.view = view;
-        model.SlotSize.Subscribe(size => view.SlotSize = size).AddTo(view);
-        model.CardSlot.ObserveAdd().Subscribe(e => view.Add(e.Key, e.Value).Forget()).AddTo(view);
-        model.CardSlot.ObserveRemove().Subscribe(e => view.Remove(e.Key)).AddTo(view);
+        Own(model.SlotSize.Subscribe(view, static (size, v) => v.SlotSize = size));
+        // The addition's trailing wait runs on; its registration in the view is immediate.
+        Own(model.CardSlot.ObserveAdd().Subscribe(view, static (e, v) => v.Add(e.Key, e.Value).Forget()));
+        Own(model.CardSlot.ObserveRemove().Subscribe(view, static (e, v) => v.Remove(e.Key)));
     }
-
-    public BattleFieldModel model { get; }
-
-    public BattleFieldView view { get; }
 }

@@ -5,28 +5,24 @@ using Vosk.Views;
 
 namespace Vosk.Presenter;
 
-/// <summary>Binds an enemy model to an enemy card view, until the view is destroyed or <see cref="Unbind"/> is called.</summary>
-public sealed class EnemyCardPresenter
+/// <summary>Binds an enemy model to an enemy card view, until the view is destroyed or <see cref="Dispose"/> is called.</summary>
+public sealed class EnemyCardPresenter : IDisposable
 {
-    private readonly DisposableBag _bag;
-    private bool _bound;
+    private DisposableBag _bag;
 
     public EnemyCardPresenter(EnemyCardModel model, EnemyCardView view)
     {
         this.model = model;
         this.view = view;
-        var bag = new DisposableBag();
-        model.cardName.Subscribe(view.SetCardName).AddTo(ref bag);
-        model.cardIcon.Subscribe(view.SetCardIcon).AddTo(ref bag);
-        model.attribute.Subscribe(view.SetCardAttribute).AddTo(ref bag);
-        model.rank.Subscribe(view.SetRank).AddTo(ref bag);
-        model.life.Subscribe(view.SetLife).AddTo(ref bag);
-        model.honorPoint.Subscribe(view.SetHonor).AddTo(ref bag);
-        model.effectText.Subscribe(view.SetEffectText).AddTo(ref bag);
-        view.OnTapEvent += OnTap;
-        view.SceneObject.OnDestroyAsObservable().Subscribe(_ => Unbind()).AddTo(ref bag);
-        _bag = bag;
-        _bound = true;
+        model.cardName.Subscribe(view.SetCardName).AddTo(ref _bag);
+        model.cardIcon.Subscribe(view.SetCardIcon).AddTo(ref _bag);
+        model.attribute.Subscribe(view.SetCardAttribute).AddTo(ref _bag);
+        model.rank.Subscribe(view.SetRank).AddTo(ref _bag);
+        model.life.Subscribe(view.SetLife).AddTo(ref _bag);
+        model.honorPoint.Subscribe(view.SetHonor).AddTo(ref _bag);
+        model.effectText.Subscribe(view.SetEffectText).AddTo(ref _bag);
+        view.OnTapEvent.Subscribe(this, static (_, p) => p.OnTap()).AddTo(ref _bag);
+        view.SceneObject.OnDestroyAsObservable().Subscribe(this, static (_, p) => p.Dispose()).AddTo(ref _bag);
     }
 
     public EnemyCardModel model { get; }
@@ -35,13 +31,6 @@ public sealed class EnemyCardPresenter
 
     public void OnTap() => model.OnTap();
 
-    public void Unbind()
-    {
-        if (!_bound)
-            return;
-        _bound = false;
-        _bag.Dispose();
-        if (view is not null)
-            view.OnTapEvent -= OnTap;
-    }
+    /// <summary>Ends the subscriptions to the model and to the view's taps; a second call does nothing.</summary>
+    public void Dispose() => _bag.Dispose();
 }

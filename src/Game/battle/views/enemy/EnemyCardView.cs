@@ -24,10 +24,19 @@ public sealed class EnemyCardView : Component
     /// <summary>Whether an enemy without effects says so rather than leaving the rule text blank (the detail popup's large card).</summary>
     public bool SaysWhenNoEffect;
 
-    public event Action? OnTapEvent;
+    // Completed when the view is destroyed, so every subscriber ends with it.
+    private Subject<Unit> _tap = new();
+
+    /// <summary>The card was tapped (a safe click on its button).</summary>
+    public Observable<Unit> OnTapEvent => _tap;
 
     protected override void Start() =>
-        _button.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_ => OnTapEvent?.Invoke()).AddTo(this);
+        _button.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_tap, static (_, tap) => tap.OnNext(Unit.Default)).AddTo(this);
+
+    protected override void OnDestroy() => _tap.Dispose();
+
+    // A copy reports its own taps, never its original's.
+    protected override void OnCloned() => _tap = new();
 
     public void SetCardName(string text) => _cardNameText.Text = TextManager.Get(text);
 

@@ -15,12 +15,10 @@ namespace Vosk.Presenter;
 /// and the visible part of a battle (damage numbers, blinks, the fade of a defeated enemy, the
 /// success and failure notices the player confirms).
 /// </summary>
-public sealed class EnemyDetailPopupPresenter : Component
+public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardModel>
 {
-    public GameContext context = null!;
     public EnemyCardView enemyCardView = null!;
     public Button battleButton = null!;
-    public Button closeButton = null!;
     public Label lifeNoticeText = null!;
     public CanvasGroup successBattlePopup = null!;
     public CanvasGroup failBattlePopup = null!;
@@ -30,10 +28,6 @@ public sealed class EnemyDetailPopupPresenter : Component
 
     public EnemyCardModel? selectedEnemyCardModel;
 
-    private EnemyCardPresenter? _presenter;
-    private IDisposable? _lifeWatch;
-    private bool _subscribed;
-
     /// <summary>The rules locked the buttons for a battle; reopening the popup mid-battle keeps them locked.</summary>
     private bool _locked;
 
@@ -41,22 +35,13 @@ public sealed class EnemyDetailPopupPresenter : Component
 
     private CanvasGroup CardGroup => enemyCardView.SceneObject.GetRequiredComponent<CanvasGroup>();
 
-    protected override void Start() => SubscribeOnce();
+    protected override Button OfferButton => battleButton;
 
-    private void SubscribeOnce()
-    {
-        if (_subscribed)
-            return;
-        _subscribed = true;
-        context.gameDataModel.Phase.Subscribe(phase =>
-            battleButton.SceneObject.SetActive(phase == GamePhase.ActionPhase && context.gameDataModel.SelectedAction == ActionList.Battle)).AddTo(this);
-        battleButton.OnClick.Subscribe(_ =>
-        {
-            if (selectedEnemyCardModel is { } enemy)
-                OnBattleSelect?.Invoke(enemy);
-        }).AddTo(this);
-        closeButton.OnClick.Subscribe(_ => Hide()).AddTo(this);
-    }
+    protected override ActionList OfferedIn => ActionList.Battle;
+
+    protected override EnemyCardModel? Shown => selectedEnemyCardModel;
+
+    protected override void Offer(EnemyCardModel model) => OnBattleSelect?.Invoke(model);
 
     public void Show(EnemyCardModel model)
     {
@@ -65,23 +50,22 @@ public sealed class EnemyDetailPopupPresenter : Component
         CardGroup.KillTweens();
         CardGroup.Alpha = 1f;
         selectedEnemyCardModel = model;
-        _presenter?.Unbind();
         // The view keeps its attribute for an enemy without one; the popup's view shows many enemies in turn.
         enemyCardView._attributeText.Text = "";
-        _presenter = new EnemyCardPresenter(model, enemyCardView);
+        var presenter = new EnemyCardPresenter(model, enemyCardView);
         // The card inside the popup reopens it when tapped, also during a battle: closing the popup
         // then would hide the outcome notice the battle waits for.
         if (!_locked)
             SetAllButtonInteractable(true);
-        _lifeWatch?.Dispose();
-        _lifeWatch = model.life.Pairwise().Subscribe(pair =>
+        var lifeWatch = model.life.Pairwise().Subscribe(this, static (pair, p) =>
         {
             if (pair.Current < pair.Previous)
-                DamageAsync(pair.Previous, pair.Current).Forget();
-        }).AddTo(this);
+                p.DamageAsync(pair.Previous, pair.Current).Forget();
+        });
+        Rebind(Disposable.Combine(presenter, lifeWatch));
     }
 
-    public void Hide()
+    public override void Hide()
     {
         successBattlePopup.SceneObject.SetActive(false);
         failBattlePopup.SceneObject.SetActive(false);

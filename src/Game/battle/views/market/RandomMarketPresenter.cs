@@ -1,23 +1,11 @@
-using Engine.Scenes;
-using Engine.Timing;
-using R3;
 using Vosk.Models;
 using Vosk.Views;
 
 namespace Vosk.Presenter;
 
 /// <summary>Keeps the market view in step with the market row.</summary>
-public sealed class RandomMarketPresenter
+public sealed class RandomMarketPresenter : ListPresenter<RandomMarketModel, RandomMarketView>
 {
-    public RandomMarketPresenter(RandomMarketModel model, RandomMarketView view)
-    {
-        this.model = model;
-        this.view = view;
-        model.CardList.ObserveAdd().Subscribe(e => view.Add(e.Value).Forget()).AddTo(view);
-        model.CardList.ObserveRemove().Subscribe(e => view.Remove(e.Value).Forget()).AddTo(view);
-    }
-
-    public RandomMarketModel model { get; }
-
-    public RandomMarketView view { get; }
+    public RandomMarketPresenter(RandomMarketModel model, RandomMarketView view) : base(model, view) =>
+        Own(model.CardList.BindTo(view.Add, view.Remove));
 }

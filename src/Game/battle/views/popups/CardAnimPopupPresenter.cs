@@ -23,7 +23,7 @@ public sealed class CardAnimPopupPresenter : Component
         var view = cardViewList[0];
         view.SceneObject.SetActive(true);
         cardModel = model;
-        cardPresenter?.Unbind();
+        cardPresenter?.Dispose();
         cardPresenter = new CardPresenter(model, view);
         SceneObject.SetActive(true);
         var rect = view.Rect;

@@ -57,7 +57,7 @@ public sealed class SelectHandCardPopupPresenter : Component
         SubscribeOnce();
         for (var i = 0; i < Slots; i++)
         {
-            _presenters[i]?.Unbind();
+            _presenters[i]?.Dispose();
             _presenters[i] = null;
             var hasCard = i < handModel.CardList.Count;
             // A slot beyond the hand's last card shows nothing and offers nothing.
