@@ -40,7 +40,7 @@ public sealed class HeroChoice : Component
     {
         homeContext.HeroesUpdated -= Repaint;
         foreach (var presenter in _presenters)
-            presenter.Unbind();
+            presenter.Dispose();
     }
 
     public void Choose(int id)

@@ -29,7 +29,7 @@ public sealed class ReleaseHeroPresenter : Component
     public void Show(int initialHeroID, CardEntity cardEntity)
     {
         this.initialHeroID = initialHeroID;
-        _cardPresenter?.Unbind();
+        _cardPresenter?.Dispose();
         _cardPresenter = new CardPresenter(new CardModel(cardEntity), cardView);
         var balance = PlayerPrefs.GetInt(PersistentKeys.Jem, 0);
         jemText.Text = balance.ToString(CultureInfo.InvariantCulture);
@@ -57,5 +57,5 @@ public sealed class ReleaseHeroPresenter : Component
 
     public void SetHeroID(int id) => initialHeroID = id;
 
-    protected override void OnDestroy() => _cardPresenter?.Unbind();
+    protected override void OnDestroy() => _cardPresenter?.Dispose();
 }
