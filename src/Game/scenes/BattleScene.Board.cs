@@ -148,6 +148,7 @@ public sealed partial class BattleScene
         undo.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_UNDO";
         // The presenters sit apart from their buttons, so hiding a button never stops its presenter.
         var undoPresenter = Ui.Node(board, "UndoButtonPresenter", Vector2.Zero, Vector2.Zero).AddComponent<UndoButtonPresenter>();
+        undoPresenter.context = context;
         undoPresenter.undoButton = undo.Button;
         context.undoButtonPresenter = undoPresenter;
         undo.Button.SceneObject.SetActive(false);

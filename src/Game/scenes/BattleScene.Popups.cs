@@ -63,6 +63,7 @@ public sealed partial class BattleScene
     {
         var root = Popup(popups, "ActionSelectPopup", modal: true);
         var presenter = root.AddComponent<ActionSelectPopupPresenter>();
+        presenter.context = context;
         var panel = Window(root, new Vector2(0, -40), new Vector2(900, 760));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         presenter.popup = group;
