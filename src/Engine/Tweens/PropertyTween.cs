@@ -24,7 +24,7 @@ public sealed class PropertyTween : Tween
 {
     private readonly TweenProperty _property;
     private Vector4 _from;
-    private Vector4 _to;
+    private readonly Vector4 _to;
     private bool _hasFrom;
 
     internal PropertyTween(object target, TweenProperty property, Vector4 to, float duration)
@@ -44,10 +44,13 @@ public sealed class PropertyTween : Tween
         _ => true,
     };
 
-    /// <summary>Makes this a from-tween: jump to <paramref name="from"/> now and end at the current value.</summary>
+    /// <summary>
+    /// Makes this a from-tween: jump to <paramref name="from"/> now and end at the value the tween was
+    /// made with. The end is never read back from the element, so a pop restarted while the last one
+    /// is still enlarged still settles at rest.
+    /// </summary>
     public PropertyTween From(Vector4 from)
     {
-        _to = Read();
         _from = from;
         _hasFrom = true;
         MarkStartedForFrom();
