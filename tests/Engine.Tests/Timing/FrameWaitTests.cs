@@ -1,0 +1,160 @@
+using System.Runtime.CompilerServices;
+using Engine.Headless;
+using Engine.Timing;
+
+namespace Engine.Tests.Timing;
+
+/// <summary>What waits leave behind, how their failures surface, and the frame context's pump.</summary>
+public sealed class FrameWaitTests
+{
+    public enum WaitKind
+    {
+        Delay,
+        NextFrame,
+        WaitUntil,
+    }
+
+    private static Task Start(WaitKind kind) => kind switch
+    {
+        WaitKind.Delay => GameTask.Delay(10),
+        WaitKind.NextFrame => GameTask.NextFrame(),
+        _ => GameTask.WaitUntil(static () => true),
+    };
+
+    [Theory]
+    [InlineData(WaitKind.Delay)]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.WaitUntil)]
+    public void A_wait_without_a_token_ends_cancelled_when_its_scene_is_left(WaitKind kind)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("B", _ => { });
+        host.LoadScene("A", _ => { });
+        var wait = kind switch
+        {
+            WaitKind.Delay => GameTask.Delay(10_000),
+            WaitKind.NextFrame => GameTask.NextFrame(),
+            _ => GameTask.WaitUntil(static () => false),
+        };
+
+        host.Runtime.Scenes.LoadNow("B");
+
+        Assert.True(wait.IsCanceled);
+    }
+
+    [Theory]
+    [InlineData(WaitKind.Delay)]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.WaitUntil)]
+    public void A_finished_wait_leaves_nothing_pending_in_the_frames_after_it(WaitKind kind)
+    {
+        using var host = new HeadlessHost();
+        var wait = Start(kind);
+        host.Step();
+        Assert.True(wait.IsCompletedSuccessfully);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(0, host.Runtime.Frames.PendingCount);
+            Assert.Null(host.Runtime.NextScheduledEvent());
+            host.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData(WaitKind.Delay)]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.WaitUntil)]
+    public void A_finished_wait_is_not_kept_alive_by_the_scene_it_waited_in(WaitKind kind)
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("A", _ => { });
+        var wait = StartWeak(kind);
+        host.Step(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(wait.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference StartWeak(WaitKind kind) => new(Start(kind));
+
+    [Fact]
+    public void A_wait_made_while_conditions_are_checked_is_first_checked_in_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        Task? inner = null;
+        var outer = GameTask.WaitUntil(() =>
+        {
+            inner ??= GameTask.WaitUntil(static () => true);
+            return true;
+        });
+
+        host.Step();
+        Assert.True(outer.IsCompleted);
+        Assert.False(inner!.IsCompleted);
+        host.Step();
+        Assert.True(inner.IsCompleted);
+    }
+
+    [Fact]
+    public void A_wait_condition_that_throws_fails_its_flow_with_that_error_and_the_others_go_on()
+    {
+        using var host = new HeadlessHost();
+        var other = GameTask.WaitUntil(static () => true);
+        async Task Flow()
+        {
+            await GameTask.WaitUntil(static () => throw new InvalidOperationException("bad condition"));
+        }
+
+        var flow = Flow();
+        host.Step(2);
+
+        Assert.True(flow.IsFaulted);
+        Assert.Equal("bad condition", flow.Exception!.InnerException!.Message);
+        Assert.True(other.IsCompletedSuccessfully);
+        Assert.Equal(0, host.Runtime.Frames.PendingCount);
+    }
+
+    [Fact]
+    public void A_forgotten_flow_logs_its_own_error_and_every_error_of_a_flow_that_failed_twice()
+    {
+        using var host = new HeadlessHost();
+        async Task Fail(string message)
+        {
+            await GameTask.NextFrame();
+            throw new InvalidOperationException(message);
+        }
+
+        Fail("alone").Forget();
+        Task.WhenAll(Fail("first"), Fail("second")).Forget();
+        host.Step(3);
+
+        var errors = host.TakeErrors();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("System.InvalidOperationException: alone", errors[0]);
+        Assert.Contains("first", errors[1]);
+        Assert.Contains("second", errors[1]);
+    }
+
+    [Fact]
+    public void A_pump_stops_a_runaway_chain_of_posted_work_and_goes_on_with_it_next_time()
+    {
+        var context = new FrameSynchronizationContext();
+        var runs = 0;
+        void Again(object? _)
+        {
+            runs++;
+            context.Post(Again, null);
+        }
+
+        context.Post(Again, null);
+
+        Assert.Equal(FrameSynchronizationContext.MaxItemsPerPump, context.Pump());
+        Assert.Equal(FrameSynchronizationContext.MaxItemsPerPump, runs);
+        Assert.Equal(1, context.PendingCount);
+    }
+}
