@@ -13,17 +13,7 @@ public sealed class ResourcesFacadeTests : IDisposable
     private static Exception? OnThreadWithoutRuntime(Action action)
     {
         Exception? caught = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                caught = e;
-            }
-        });
+        var thread = new Thread(() => caught = Record.Exception(action));
         thread.Start();
         thread.Join();
         return caught;

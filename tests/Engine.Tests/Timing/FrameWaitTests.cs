@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Headless;
+using Engine.Tests.Support;
 using Engine.Timing;
 
 namespace Engine.Tests.Timing;
@@ -7,20 +8,6 @@ namespace Engine.Tests.Timing;
 /// <summary>What waits leave behind, how their failures surface, and the frame context's pump.</summary>
 public sealed class FrameWaitTests
 {
-    public enum WaitKind
-    {
-        Delay,
-        NextFrame,
-        WaitUntil,
-    }
-
-    private static Task Start(WaitKind kind) => kind switch
-    {
-        WaitKind.Delay => GameTask.Delay(10),
-        WaitKind.NextFrame => GameTask.NextFrame(),
-        _ => GameTask.WaitUntil(static () => true),
-    };
-
     [Theory]
     [InlineData(WaitKind.Delay)]
     [InlineData(WaitKind.NextFrame)]
@@ -30,12 +17,7 @@ public sealed class FrameWaitTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("B", _ => { });
         host.LoadScene("A", _ => { });
-        var wait = kind switch
-        {
-            WaitKind.Delay => GameTask.Delay(10_000),
-            WaitKind.NextFrame => GameTask.NextFrame(),
-            _ => GameTask.WaitUntil(static () => false),
-        };
+        var wait = Waits.Start(kind, soon: false);
 
         host.Runtime.Scenes.LoadNow("B");
 
@@ -49,7 +31,7 @@ public sealed class FrameWaitTests
     public void A_finished_wait_leaves_nothing_pending_in_the_frames_after_it(WaitKind kind)
     {
         using var host = new HeadlessHost();
-        var wait = Start(kind);
+        var wait = Waits.Start(kind, soon: true);
         host.Step();
         Assert.True(wait.IsCompletedSuccessfully);
 
@@ -72,15 +54,11 @@ public sealed class FrameWaitTests
         var wait = StartWeak(kind);
         host.Step(2);
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        Assert.False(wait.IsAlive);
+        Assert.True(Garbage.IsCollected(wait));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference StartWeak(WaitKind kind) => new(Start(kind));
+    private static WeakReference StartWeak(WaitKind kind) => new(Waits.Start(kind, soon: true));
 
     [Fact]
     public void A_wait_made_while_conditions_are_checked_is_first_checked_in_the_next_frame()

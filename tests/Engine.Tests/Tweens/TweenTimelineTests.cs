@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Headless;
+using Engine.Tests.Support;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Tweens;
@@ -239,11 +240,7 @@ public sealed class TweenTimelineTests
             var tween = StartWeak(card, ending);
             host.Step(3);
 
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-
-            Assert.False(tween.IsAlive);
+            Assert.True(Garbage.IsCollected(tween));
         }
     }
 

@@ -21,17 +21,7 @@ public sealed class TextManagerWithoutRuntimeTests
     {
         Exception? caught = null;
         // A thread of its own, which no test has given a runtime.
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                caught = e;
-            }
-        });
+        var thread = new Thread(() => caught = Record.Exception(action));
         thread.Start();
         thread.Join();
 
