@@ -291,6 +291,20 @@ public sealed class PointerRulesTests
     }
 
     [Fact]
+    public void The_bars_beside_the_canvas_hit_nothing_even_under_an_object_that_reaches_past_its_edge()
+    {
+        using var host = new HeadlessHost();
+        var board = new Board(host);
+        host.LoadScene("S", scene => board.Add(scene, "wide", null, new Vector2(500, 0), new Vector2(300, 300), "hover"));
+        host.Runtime.SetScreenSize(new Vector2(1920, 1920));
+
+        host.MoveTo(new Vector2(600, 0));
+        Assert.Empty(board.Log);
+        host.MoveTo(new Vector2(500, 0));
+        Assert.Equal(["enter wide"], board.Log);
+    }
+
+    [Fact]
     public void Hidden_objects_are_neither_hit_nor_searched()
     {
         using var host = new HeadlessHost();

@@ -61,6 +61,20 @@ public sealed class FrameWaitTests
     private static WeakReference StartWeak(WaitKind kind) => new(Waits.Start(kind, soon: true));
 
     [Fact]
+    public void A_wait_whose_condition_threw_is_not_kept_alive_by_its_scene()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("A", _ => { });
+        var wait = StartFailingWeak();
+        host.Step();
+
+        Assert.True(Garbage.IsCollected(wait));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference StartFailingWeak() => new(GameTask.WaitUntil(static () => throw new InvalidOperationException("bad condition")));
+
+    [Fact]
     public void A_wait_made_while_conditions_are_checked_is_first_checked_in_the_next_frame()
     {
         using var host = new HeadlessHost();
@@ -89,7 +103,7 @@ public sealed class FrameWaitTests
         }
 
         var flow = Flow();
-        host.Step(2);
+        host.Step();
 
         Assert.True(flow.IsFaulted);
         Assert.Equal("bad condition", flow.Exception!.InnerException!.Message);

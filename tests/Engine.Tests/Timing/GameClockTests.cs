@@ -118,11 +118,11 @@ public sealed class GameClockTests
         Exception? nested = null;
         using var timer = clock.CreateTimer(_ => nested = Record.Exception(() => clock.Advance(Ms(1))), null, Ms(10), Once);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => clock.Advance(Ms(-1)));
+        Assert.Contains("backwards", Assert.Throws<ArgumentOutOfRangeException>(() => clock.Advance(Ms(-1))).Message);
         clock.Advance(TimeSpan.Zero);
         clock.Advance(Ms(10));
 
-        Assert.IsType<InvalidOperationException>(nested);
+        Assert.Contains("already advancing", Assert.IsType<InvalidOperationException>(nested).Message);
         Assert.Equal(Ms(10), clock.Elapsed);
     }
 

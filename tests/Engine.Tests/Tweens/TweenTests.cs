@@ -87,6 +87,8 @@ public sealed class TweenTests
     [InlineData("OutBack", Ease.OutBack)]
     [InlineData("in-elastic", Ease.InElastic)]
     [InlineData("outelastic", Ease.OutElastic)]
+    [InlineData("out_back", Ease.OutBack)]
+    [InlineData("In Out Sine", Ease.InOutSine)]
     public void Eases_are_found_by_name(string name, Ease ease)
     {
         Assert.True(Easing.TryParse(name, out var parsed));

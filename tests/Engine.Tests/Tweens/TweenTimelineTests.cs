@@ -190,7 +190,7 @@ public sealed class TweenTimelineTests
             card.Rect.TweenAnchorX(100, 0.25f);
             other.Rect.TweenAnchorX(100, 0.6f);
             card.Rect.TweenRotation(90, 0.1f).SetLoops(-1);
-            TweenExtensions.Sequence().Append(other.Rect.TweenScale(2f, 0.1f)).AppendInterval(0.4f);
+            var sequence = TweenExtensions.Sequence().Append(other.Rect.TweenScale(2f, 0.1f)).AppendInterval(0.4f);
             var killed = other.Rect.TweenAnchorY(100, 0.05f);
             killed.Kill();
             host.Step();
@@ -198,6 +198,8 @@ public sealed class TweenTimelineTests
             Assert.Equal(0.15, tweens.NextEvent()!.Value.TotalSeconds, 6);
             host.Step(2);
             Assert.Equal(0.2, tweens.NextEvent()!.Value.TotalSeconds, 6);
+            sequence.Kill();
+            Assert.Equal(0.3, tweens.NextEvent()!.Value.TotalSeconds, 6);
         }
     }
 
