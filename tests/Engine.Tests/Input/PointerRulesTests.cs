@@ -162,6 +162,7 @@ public sealed class PointerRulesTests
     [InlineData("", "drag", "drag", "drag 10 C|drag 20 C")]
     [InlineData("", "begin", "drag", "begin C")]
     [InlineData("begin", "drag", "drag", "drag 10 C|drag 20 C")]
+    [InlineData("drag", "up click", "drag", "up C|drag 10 P|drag 20 P")]
     public void Each_event_goes_to_the_nearest_object_up_the_tree_that_handles_it(string parentHandlers, string childHandlers, string gesture, string events)
     {
         using var host = new HeadlessHost();
@@ -302,6 +303,26 @@ public sealed class PointerRulesTests
         Assert.Empty(board.Log);
         host.MoveTo(new Vector2(500, 0));
         Assert.Equal(["enter wide"], board.Log);
+    }
+
+    private sealed class Broken : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("handler broke");
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_other_handlers_and_events_go_on()
+    {
+        using var host = new HeadlessHost();
+        var board = new Board(host);
+        host.LoadScene("S", scene => board.Add(scene, "A", null, Vector2.Zero, Card).AddComponent<Broken>());
+        board["A"].AddComponent(new Down(board.Log));
+        board["A"].AddComponent(new Click(board.Log));
+
+        host.Click(board.Center("A"));
+
+        Assert.Contains("handler broke", Assert.Single(host.TakeErrors()));
+        Assert.Equal(["down A", "click A"], board.Log);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class FrameWaitTests
     }
 
     [Fact]
-    public void A_forgotten_flow_logs_its_own_error_and_every_error_of_a_flow_that_failed_twice()
+    public void A_forgotten_flow_logs_its_own_error_at_once_or_when_it_fails_and_every_error_of_a_flow_that_failed_twice()
     {
         using var host = new HeadlessHost();
         async Task Fail(string message)
@@ -120,6 +120,9 @@ public sealed class FrameWaitTests
             await GameTask.NextFrame();
             throw new InvalidOperationException(message);
         }
+
+        Task.FromException(new InvalidOperationException("already failed")).Forget();
+        Assert.StartsWith("System.InvalidOperationException: already failed", Assert.Single(host.TakeErrors()));
 
         Fail("alone").Forget();
         Task.WhenAll(Fail("first"), Fail("second")).Forget();
@@ -130,6 +133,42 @@ public sealed class FrameWaitTests
         Assert.StartsWith("System.InvalidOperationException: alone", errors[0]);
         Assert.Contains("first", errors[1]);
         Assert.Contains("second", errors[1]);
+    }
+
+    [Fact]
+    public void Posted_work_that_throws_is_logged_and_ends_only_itself()
+    {
+        using var host = new HeadlessHost();
+        var ran = false;
+        host.Runtime.SyncContext.Post(_ => throw new InvalidOperationException("posted work broke"), null);
+        host.Runtime.SyncContext.Post(_ => ran = true, null);
+
+        host.Step();
+
+        Assert.Contains("posted work broke", Assert.Single(host.TakeErrors()));
+        Assert.True(ran);
+    }
+
+    [Fact]
+    public void Sent_work_runs_at_once_on_the_loop_thread_and_in_the_next_pump_from_another_thread_with_its_error()
+    {
+        using var host = new HeadlessHost();
+        var context = host.Runtime.SyncContext;
+        var order = new List<string>();
+        context.Send(_ => order.Add("inline"), null);
+        Assert.Equal(["inline"], order);
+
+        Exception? error = null;
+        var sender = new Thread(() => error = Record.Exception(() => context.Send(_ => throw new InvalidOperationException("sent work broke"), null)));
+        sender.Start();
+        // The sender waits for the loop; the loop runs it in its next pump.
+        while (context.PendingCount == 0 && sender.IsAlive)
+            Thread.Yield();
+        host.Step();
+        sender.Join();
+
+        var wrapped = Assert.IsType<AggregateException>(error);
+        Assert.Equal("sent work broke", wrapped.InnerException!.Message);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class GameClockTests
     }
 
     [Fact]
-    public void A_disposed_timer_never_fires_and_cannot_be_armed_again()
+    public async Task A_disposed_timer_never_fires_and_cannot_be_armed_again()
     {
         var clock = new GameClock();
         var fired = 0;
@@ -68,6 +68,8 @@ public sealed class GameClockTests
         timer.Dispose();
 
         Assert.False(timer.Change(Ms(10), Once));
+        var later = clock.CreateTimer(_ => fired++, null, Ms(100), Once);
+        await later.DisposeAsync();
         clock.Advance(Ms(500));
         Assert.Equal(1, fired);
     }

@@ -295,6 +295,22 @@ public sealed class TweenTimelineTests
     }
 
     [Fact]
+    public void A_completion_callback_that_throws_is_logged_and_the_awaiter_still_resumes()
+    {
+        var (host, card, _) = Make();
+        using (host)
+        {
+            var awaited = card.Rect.TweenAnchorX(100, 0.1f).OnComplete(() => throw new InvalidOperationException("callback broke")).AsTask();
+
+            host.Step();
+
+            Assert.Contains("callback broke", Assert.Single(host.TakeErrors()));
+            Assert.True(awaited.IsCompleted);
+            Assert.Equal(100f, X(card));
+        }
+    }
+
+    [Fact]
     public void A_float_tween_eases_its_value_and_stops_with_the_component_it_belongs_to()
     {
         var (host, card, _) = Make();
