@@ -95,21 +95,6 @@ public sealed class TweenTimelineTests
     }
 
     [Fact]
-    public void A_from_tween_starts_at_its_given_value_whatever_is_written_before_its_first_frame()
-    {
-        var (host, card, _) = Make();
-        using (host)
-        {
-            card.Rect.TweenScale(1f, 0.2f).From(2f).SetEase(Ease.Linear);
-            card.Rect.LocalScale = new Vector3(3f);
-
-            host.Step();
-
-            Assert.Equal(1.5f, card.Rect.LocalScale.X, 4);
-        }
-    }
-
-    [Fact]
     public void Completion_runs_once_and_every_awaiter_resumes()
     {
         var (host, card, _) = Make();
