@@ -86,8 +86,15 @@ public sealed class Runtime : IDisposable
     public static Runtime Create(RuntimeOptions? options = null) => new(options ?? new RuntimeOptions());
 
     /// <summary>The runtime of this thread.</summary>
-    public static Runtime Current => t_current ?? throw new InvalidOperationException(
-        "No engine runtime is active on this thread: the app host, the simulator and HeadlessHost create one with Runtime.Create.");
+    public static Runtime Current => For("This call");
+
+    /// <summary>
+    /// The runtime of this thread for a static facade; without one it throws, naming the facade and
+    /// what to wire, instead of quietly falling back to state that no host owns.
+    /// </summary>
+    public static Runtime For(string facade) => t_current ?? throw new InvalidOperationException(
+        $"{facade} needs an engine runtime on this thread, and none is active: create one with Runtime.Create "
+        + "(the app host, the simulator and HeadlessHost do) on the thread that uses it.");
 
     public static Runtime? TryCurrent => t_current;
 

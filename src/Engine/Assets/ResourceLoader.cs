@@ -385,12 +385,3 @@ internal static class AssetReferences
         }
     }
 }
-
-/// <summary>Loads assets by path through the current runtime's loader.</summary>
-public static class Resources
-{
-    private static ResourceLoader Loader => Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
-
-    /// <summary>Loads the asset at <paramref name="path"/>; throws <see cref="ResourceException"/> naming the path when it is missing.</summary>
-    public static T Load<T>(string path) where T : class => Loader.Load<T>(path);
-}

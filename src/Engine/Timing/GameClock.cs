@@ -119,7 +119,8 @@ public sealed class GameClock : TimeProvider
             if (Disposed)
                 return false;
             Version++;
-            _period = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? 0 : period.Ticks;
+            // Infinite (-1 ms) and zero both mean "fire once".
+            _period = Math.Max(0, period.Ticks);
             if (dueTime != Timeout.InfiniteTimeSpan)
                 _clock.Arm(this, _clock._now + Math.Max(0, dueTime.Ticks));
             return true;
@@ -140,11 +141,8 @@ public sealed class GameClock : TimeProvider
             }
         }
 
-        public void Dispose()
-        {
-            Disposed = true;
-            Version++;
-        }
+        // Disposed alone makes every armed entry stale and stops the re-arming of a periodic timer.
+        public void Dispose() => Disposed = true;
 
         public ValueTask DisposeAsync()
         {

@@ -24,8 +24,7 @@ public sealed class PropertyTween : Tween
 {
     private readonly TweenProperty _property;
     private Vector4 _from;
-    private Vector4 _to;
-    private bool _hasFrom;
+    private readonly Vector4 _to;
 
     internal PropertyTween(object target, TweenProperty property, Vector4 to, float duration)
     {
@@ -37,19 +36,18 @@ public sealed class PropertyTween : Tween
 
     public TweenProperty Property => _property;
 
-    internal override bool TargetAlive => Target switch
-    {
-        RectTransform r => !r.SceneObject.IsDestroyed,
-        Component c => !c.IsDestroyed,
-        _ => true,
-    };
+    // Every target is a rectangle, an opacity group or a graphic; the last two are components.
+    internal override bool TargetAlive => Target is RectTransform r ? !r.SceneObject.IsDestroyed : !((Component)Target!).IsDestroyed;
 
-    /// <summary>Makes this a from-tween: jump to <paramref name="from"/> now and end at the current value.</summary>
+    /// <summary>
+    /// Makes this a from-tween: jump to <paramref name="from"/> now and end at the value the tween was
+    /// made with. The end is never read back from the element, so a pop restarted while the last one
+    /// is still enlarged still settles at rest.
+    /// </summary>
     public PropertyTween From(Vector4 from)
     {
-        _to = Read();
         _from = from;
-        _hasFrom = true;
+        // Counted as started, so the start is never read back from the element.
         MarkStartedForFrom();
         Write(_from);
         return this;
@@ -59,11 +57,7 @@ public sealed class PropertyTween : Tween
 
     public PropertyTween From(Vector2 from) => From(new Vector4(from, 0f, 0f));
 
-    protected override void OnStart()
-    {
-        if (!_hasFrom)
-            _from = Read();
-    }
+    protected override void OnStart() => _from = Read();
 
     protected override void Apply(float t) => Write(Vector4.Lerp(_from, _to, Eased(t)));
 

@@ -11,7 +11,7 @@ public sealed class Sequence : Tween
     private readonly List<(double Time, Action Action, bool Fired)> _callbacks = new();
     private double _lastAppendStart;
     private double _end;
-    private double _lastLocal = -1;
+    private double _lastLocal;
 
     internal Sequence() => Duration = 0f;
 

@@ -13,7 +13,7 @@ public enum LoopType
 
 /// <summary>
 /// An animation in game time. A tween reads its start value when its delay has passed (a from-tween
-/// jumps to its given start at once and ends at the value the element had), eases towards its end,
+/// jumps to its given start at once and ends at the value it was made with), eases towards its end,
 /// and completes; <see cref="Kill"/> stops it where it stands. <c>await tween.AsTask()</c> resumes the
 /// awaiting flow when it completes or is killed. (Tweens are not awaitable themselves, so a tween started
 /// without waiting inside an async flow reads as such and draws no warning.)

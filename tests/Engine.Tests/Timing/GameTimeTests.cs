@@ -28,20 +28,6 @@ public sealed class GameTimeTests
         Assert.True(host.Runtime.Clock.Elapsed.TotalMilliseconds >= ms);
     }
 
-    public enum WaitKind
-    {
-        Delay,
-        NextFrame,
-        WaitUntil,
-    }
-
-    private static Task StartWait(WaitKind kind, CancellationToken token) => kind switch
-    {
-        WaitKind.Delay => GameTask.Delay(100, token),
-        WaitKind.NextFrame => GameTask.NextFrame(token),
-        _ => GameTask.WaitUntil(() => false, token),
-    };
-
     [Theory]
     [InlineData(WaitKind.Delay)]
     [InlineData(WaitKind.NextFrame)]
@@ -50,7 +36,7 @@ public sealed class GameTimeTests
     {
         using var host = new HeadlessHost();
         using var cancel = new CancellationTokenSource();
-        var task = StartWait(kind, cancel.Token);
+        var task = Waits.Start(kind, soon: false, cancel.Token);
         cancel.Cancel();
         Assert.True(task.IsCanceled);
         host.Step();
@@ -67,7 +53,7 @@ public sealed class GameTimeTests
         using var host = new HeadlessHost();
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
-        Assert.True(StartWait(kind, cancel.Token).IsCanceled);
+        Assert.True(Waits.Start(kind, soon: false, cancel.Token).IsCanceled);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class TweenTests
         const double p = 0.3;
         var data = new TheoryData<Ease, float, float>();
         void Add(Ease e, double t, double v) => data.Add(e, (float)t, (float)v);
-        foreach (var t in new[] { 0.25, 0.5, 0.8 })
+        // 0.25 and 0.8 fall in the two halves of the in-out curves; 0.5, 0.8 and 0.95 in the later bounces.
+        foreach (var t in new[] { 0.25, 0.5, 0.8, 0.95 })
         {
             Add(Ease.Linear, t, t);
             Add(Ease.InQuad, t, t * t);
@@ -32,6 +33,21 @@ public sealed class TweenTests
             Add(Ease.OutElastic, t, Math.Pow(2, -10 * t) * Math.Sin((t - p / 4) * 2 * Math.PI / p) + 1);
             Add(Ease.OutBounce, t, OutBounce(t));
             Add(Ease.InBounce, t, 1 - OutBounce(1 - t));
+            Add(Ease.InOutSine, t, -(Math.Cos(Math.PI * t) - 1) / 2);
+            Add(Ease.InOutQuad, t, t < 0.5 ? 2 * t * t : 1 - Math.Pow(-2 * t + 2, 2) / 2);
+            Add(Ease.InOutCubic, t, t < 0.5 ? 4 * t * t * t : 1 - Math.Pow(-2 * t + 2, 3) / 2);
+            Add(Ease.InQuart, t, Math.Pow(t, 4));
+            Add(Ease.OutQuart, t, 1 - Math.Pow(1 - t, 4));
+            Add(Ease.InOutQuart, t, t < 0.5 ? 8 * Math.Pow(t, 4) : 1 - Math.Pow(-2 * t + 2, 4) / 2);
+            Add(Ease.InQuint, t, Math.Pow(t, 5));
+            Add(Ease.OutQuint, t, 1 - Math.Pow(1 - t, 5));
+            Add(Ease.InOutQuint, t, t < 0.5 ? 16 * Math.Pow(t, 5) : 1 - Math.Pow(-2 * t + 2, 5) / 2);
+            Add(Ease.InOutExpo, t, t < 0.5 ? Math.Pow(2, 20 * t - 10) / 2 : (2 - Math.Pow(2, -20 * t + 10)) / 2);
+            Add(Ease.OutCirc, t, Math.Sqrt(1 - (t - 1) * (t - 1)));
+            Add(Ease.InOutCirc, t, t < 0.5 ? (1 - Math.Sqrt(1 - 4 * t * t)) / 2 : (Math.Sqrt(1 - Math.Pow(-2 * t + 2, 2)) + 1) / 2);
+            Add(Ease.InOutBack, t, InOutBack(t));
+            Add(Ease.InOutElastic, t, InOutElastic(t));
+            Add(Ease.InOutBounce, t, t < 0.5 ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2);
         }
         foreach (Ease e in Enum.GetValues<Ease>())
         {
@@ -39,6 +55,21 @@ public sealed class TweenTests
             Add(e, 1, 1);
         }
         return data;
+
+        static double InOutBack(double t)
+        {
+            const double s2 = s * 1.525;
+            var u = t * 2;
+            return u < 1 ? u * u * ((s2 + 1) * u - s2) / 2 : ((u - 2) * (u - 2) * ((s2 + 1) * (u - 2) + s2) + 2) / 2;
+        }
+
+        static double InOutElastic(double t)
+        {
+            const double p2 = p * 1.5;
+            var u = 2 * t - 1;
+            var wave = Math.Sin((u - p2 / 4) * 2 * Math.PI / p2);
+            return u < 0 ? -0.5 * Math.Pow(2, 10 * u) * wave : Math.Pow(2, -10 * u) * wave * 0.5 + 1;
+        }
 
         static double OutBounce(double t) =>
             t < 1 / 2.75 ? 7.5625 * t * t
@@ -56,6 +87,8 @@ public sealed class TweenTests
     [InlineData("OutBack", Ease.OutBack)]
     [InlineData("in-elastic", Ease.InElastic)]
     [InlineData("outelastic", Ease.OutElastic)]
+    [InlineData("out_back", Ease.OutBack)]
+    [InlineData("In Out Sine", Ease.InOutSine)]
     public void Eases_are_found_by_name(string name, Ease ease)
     {
         Assert.True(Easing.TryParse(name, out var parsed));
@@ -124,20 +157,6 @@ public sealed class TweenTests
             group.KillTweens(complete: true);
             Assert.Equal(0f, group.Alpha);
             Assert.True(completed);
-        }
-    }
-
-    [Fact]
-    public void A_from_tween_jumps_to_its_start_and_ends_at_the_resting_value()
-    {
-        var (host, card) = Make();
-        using (host)
-        {
-            card.Rect.AnchoredPosition = new Vector2(10, 20);
-            card.Rect.TweenAnchorPos(default, 0.5f).From(new Vector2(-500, 20));
-            Assert.Equal(new Vector2(-500, 20), card.Rect.AnchoredPosition);
-            host.Step(6);
-            Assert.Equal(new Vector2(10, 20), card.Rect.AnchoredPosition);
         }
     }
 

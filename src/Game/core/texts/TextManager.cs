@@ -10,7 +10,8 @@ namespace Halvane.Manager;
 /// The localised text table: text ID to text in the current language, filled from authored text tables.
 /// The state belongs to the engine runtime of the calling thread (the game has one for the whole
 /// process, so it survives scene changes); each headless runtime starts with an empty table, which
-/// keeps parallel tests and simulator threads apart.
+/// keeps parallel tests and simulator threads apart. Without a runtime every member throws, naming
+/// what to wire: a table kept for no runtime would be loaded by one caller and read by another.
 /// </summary>
 public static class TextManager
 {
@@ -18,7 +19,6 @@ public static class TextManager
     internal const string Fallback = "???";
 
     private static readonly ConditionalWeakTable<Runtime, TextState> s_byRuntime = new();
-    private static readonly TextState s_withoutRuntime = new();
 
     public static bool IsLoaded
     {
@@ -33,14 +33,7 @@ public static class TextManager
         set => State.CurrentLanguage = value;
     }
 
-    private static TextState State
-    {
-        get
-        {
-            var runtime = Runtime.TryCurrent;
-            return runtime is null ? s_withoutRuntime : s_byRuntime.GetValue(runtime, static _ => new TextState());
-        }
-    }
+    private static TextState State => s_byRuntime.GetValue(Runtime.For(nameof(TextManager)), static _ => new TextState());
 
     /// <summary>
     /// Loads the tables in list order into one map; the first occurrence of an ID wins. "*" becomes a
