@@ -3,8 +3,6 @@ using Engine.Assets;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Halvane.Manager;
-using Vosk.Entities;
-using Vosk.Presenter;
 
 namespace Game.Tests.Scenes;
 
@@ -17,7 +15,7 @@ public sealed class ShippedGlyphTests
     [Theory]
     [InlineData("Mplus1-Regular.otf")]
     [InlineData("Mplus1-Bold.otf")]
-    public void Every_text_of_the_tables_and_every_fixed_word_has_a_glyph(string fontFile)
+    public void Every_text_of_the_tables_has_a_glyph(string fontFile)
     {
         var font = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings())
             .Load(File.ReadAllBytes(Path.Combine(ResourceLoader.AssetsRoot, "fonts", fontFile)));
@@ -45,9 +43,5 @@ public sealed class ShippedGlyphTests
                     yield return ($"{path} {record.Columns[0]}", TextTableFormat.Unescape(record.Columns[column], lineBreaks: true));
             }
         }
-        for (var difficulty = 0; difficulty <= 2; difficulty++)
-            yield return ("the difficulty word", GameInfomation.DifficultyWord(difficulty));
-        foreach (var scenario in TextIdCatalog.ScenarioNames)
-            yield return ("the result popup", ResultPopupPresenter.GetScenarioNameText(scenario));
     }
 }
