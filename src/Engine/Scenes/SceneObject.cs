@@ -9,7 +9,7 @@ namespace Engine.Scenes;
 /// after (over) their parent, later siblings over earlier ones. Objects built outside a live scene
 /// (by a template) wake when they are put under a live, active parent.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     // Read-only stand-in for the children of a leaf; most objects are leaves, so their list is made with the first child.
     private static readonly List<SceneObject> s_noChildren = new();
@@ -56,94 +56,6 @@ public sealed class SceneObject
 
     public int SiblingIndex => Parent?.ChildList.IndexOf(this) ?? Scene?.IndexOfRoot(this) ?? 0;
 
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
-
-    public T AddComponent<T>(T component) where T : Component
-    {
-        ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        component.SceneObject = this;
-        _components.Add(component);
-        CacheWellKnown(component);
-        if (IsLive && ActiveInHierarchy)
-            Wake(component);
-        return component;
-    }
-
-    /// <summary>The opacity group on this object, if any (kept for the per-frame walks).</summary>
-    public CanvasGroup? Group { get; private set; }
-
-    /// <summary>The drawn element on this object, if any.</summary>
-    public Graphic? Graphic { get; private set; }
-
-    private void CacheWellKnown(Component component)
-    {
-        if (component is CanvasGroup g)
-            Group ??= g;
-        else if (component is Graphic graphic)
-            Graphic ??= graphic;
-    }
-
-    public T? GetComponent<T>() where T : class
-    {
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed)
-                return t;
-        return null;
-    }
-
-    public T GetRequiredComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");
-
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var o = this; o is not null; o = o.Parent)
-            if (o.GetComponent<T>() is { } t)
-                return t;
-        return null;
-    }
-
-    public T? GetComponentInChildren<T>() where T : class
-    {
-        if (GetComponent<T>() is { } own)
-            return own;
-        foreach (var child in ChildList)
-            if (child.GetComponentInChildren<T>() is { } t)
-                return t;
-        return null;
-    }
-
-    public void GetComponentsInChildren<T>(List<T> into) where T : class
-    {
-        foreach (var c in _components)
-            if (c is T t && !c.Destroyed)
-                into.Add(t);
-        foreach (var child in ChildList)
-            child.GetComponentsInChildren(into);
-    }
-
-    /// <summary>Finds a descendant by name, depth first; "a/b" walks child names.</summary>
-    public SceneObject? Find(string name)
-    {
-        if (name.Contains('/'))
-        {
-            var node = this;
-            foreach (var part in name.Split('/'))
-            {
-                node = node.ChildList.FirstOrDefault(c => c.Name == part);
-                if (node is null)
-                    return null;
-            }
-            return node;
-        }
-        foreach (var child in ChildList)
-        {
-            if (child.Name == name)
-                return child;
-            if (child.Find(name) is { } found)
-                return found;
-        }
-        return null;
-    }
 
     /// <summary>Notifies once when the object is destroyed, then completes.</summary>
     public Observable<Unit> OnDestroyAsObservable() =>
@@ -242,28 +154,6 @@ public sealed class SceneObject
         (_disposables ??= new List<IDisposable>()).Add(disposable);
     }
 
-    internal void RefreshComponent(Component component)
-    {
-        if (!IsLive || !ActiveInHierarchy || component.Destroyed)
-            return;
-        if (!component.Awoken)
-        {
-            Wake(component);
-            return;
-        }
-        SetEnabledState(component, component.Enabled);
-    }
-
-    /// <summary>Wakes every component of a subtree once its scene goes live: first all Awakes, in tree order.</summary>
-    internal void WakeTree()
-    {
-        if (!ActiveInHierarchy || IsDestroyed)
-            return;
-        for (var i = 0; i < _components.Count; i++)
-            Wake(_components[i]);
-        for (var i = 0; i < ChildList.Count; i++)
-            ChildList[i].WakeTree();
-    }
 
     private SceneObject CloneDetached()
     {
@@ -308,119 +198,6 @@ public sealed class SceneObject
         foreach (var child in ChildList)
             child.AttachToScene(scene);
         scene?.BumpHierarchy();
-    }
-
-    /// <summary>Recomputes activity down the subtree, waking, enabling and disabling components as it changes.</summary>
-    private void RefreshActive()
-    {
-        var active = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
-        // A subtree that was inactive and stays so has nothing to wake, enable or disable: every
-        // object below an inactive one is inactive, with its components disabled.
-        if (!active && !ActiveInHierarchy)
-            return;
-        if (active != ActiveInHierarchy)
-        {
-            ActiveInHierarchy = active;
-            Scene?.BumpHierarchy();
-        }
-        if (IsLive)
-        {
-            for (var i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (active && !c.Awoken)
-                    Wake(c);
-                else if (c.Awoken)
-                    SetEnabledState(c, active && c.Enabled);
-            }
-        }
-        for (var i = 0; i < ChildList.Count; i++)
-            ChildList[i].RefreshActive();
-    }
-
-    private void Wake(Component c)
-    {
-        if (c.Awoken || c.Destroyed)
-            return;
-        c.Awoken = true;
-        Guard(c, static x => x.Awake());
-        if (!c.Destroyed && c.Enabled && ActiveInHierarchy)
-            SetEnabledState(c, true);
-    }
-
-    private void SetEnabledState(Component c, bool enabled)
-    {
-        if (c.EnabledCalled == enabled || c.Destroyed)
-            return;
-        c.EnabledCalled = enabled;
-        if (enabled)
-        {
-            Guard(c, static x => x.OnEnable());
-            if (!c.Started && !c.StartQueued && Scene is { } scene)
-            {
-                c.StartQueued = true;
-                scene.Manager.QueueStart(c);
-            }
-        }
-        else
-            Guard(c, static x => x.OnDisable());
-    }
-
-    private void DestroyTree()
-    {
-        IsDestroyed = true;
-        var wasLive = Scene is { IsLive: true };
-        for (var i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (wasLive && c.EnabledCalled)
-            {
-                c.EnabledCalled = false;
-                Guard(c, static x => x.OnDisable());
-            }
-            if (wasLive && c.Awoken)
-                Guard(c, static x => x.OnDestroy());
-            c.Destroyed = true;
-        }
-        if (_disposables is not null)
-        {
-            foreach (var d in _disposables)
-            {
-                try
-                {
-                    d.Dispose();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
-            _disposables = null;
-        }
-        if (_destroyed is not null)
-        {
-            _destroyed.OnNext(Unit.Default);
-            _destroyed.OnCompleted();
-            _destroyed.Dispose();
-            _destroyed = null;
-        }
-        for (var i = 0; i < ChildList.Count; i++)
-            ChildList[i].DestroyTree();
-        _childList?.Clear();
-        Scene = null;
-        Parent = null;
-    }
-
-    private static void Guard(Component c, Action<Component> call)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 
     public override string ToString() => $"SceneObject({Name})";
