@@ -37,10 +37,10 @@ public sealed partial class HomeScene
         Caption(window, "title", new Vector2(0, 570), new Vector2(800, 80), 54f, Palette.Gold, "HOME_QUESTS");
         for (var i = 0; i < 3; i++)
             QuestPanel(window, e, i, 300 - i * 330);
-        var close = HomeButton(root, "close", new Vector2(0, -720), new Vector2(260, 90), "UI_CLOSE", 34f);
-        close.Button.OnClick.Subscribe(root, static (_, r) => r.SetActive(false)).AddTo(close.Button);
+        var close = CloseButton(window, new Vector2(0, -584));
+        close.OnClick.Subscribe(root, static (_, r) => r.SetActive(false)).AddTo(close);
         e.QuestPopup = root;
-        e.QuestClose = close.Button;
+        e.QuestClose = close;
     }
 
     private static void QuestPanel(SceneObject window, HomeSceneElements e, int slot, float y)
