@@ -95,6 +95,9 @@ public sealed partial class HomeScene
             var highlight = Ui.Panel(slot, "chosen", new Vector2(0, 0), CardTemplate.Size * 1.0f + new Vector2(22, 22), Chosen, 24f);
             highlight.RaycastTarget = false;
             highlight.SceneObject.AddComponent<ShineEffect>().Play();
+            // Behind the card, a rim a little larger than it: the hover's answer.
+            var hover = Ui.Panel(slot, "hover", Vector2.Zero, CardTemplate.Size + new Vector2(12, 12), Palette.Parchment, 22f);
+            hover.RaycastTarget = false;
             var holder = Ui.Node(slot, "card", Vector2.Zero, CardTemplate.Size);
             var cardView = CardTemplate.Create(holder);
             cardView.Movable = false;
@@ -116,10 +119,6 @@ public sealed partial class HomeScene
             var hit = Ui.Node(slot, "button", Vector2.Zero, CardTemplate.Size);
             hit.AddComponent(new Image { Color = Color.Clear });
             var button = hit.AddComponent<Button>();
-            var hover = Ui.Panel(slot, "hover", Vector2.Zero, CardTemplate.Size + new Vector2(10, 10), Color.Clear, 22f);
-            hover.OutlineWidth = 4f;
-            hover.OutlineColor = Palette.Parchment;
-            hover.RaycastTarget = false;
             var hoverFrame = slot.AddComponent<HoverFrame>();
             hoverFrame.button = button;
             hoverFrame.frame = hover.SceneObject;

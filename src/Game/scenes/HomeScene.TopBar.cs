@@ -43,13 +43,13 @@ public sealed partial class HomeScene
         jemText.AutoSizeMin = 26f;
 
         // Below the left end of the pill, clear of the logo and the tutorial header in the middle.
-        var popup = Ui.Panel(bar, "added", new Vector2(-392, -100), new Vector2(196, 64), Color.FromHex("#0F3A4CE8"), 32f);
+        var popup = Ui.Panel(bar, "added", new Vector2(-410, -98), new Vector2(164, 56), Color.FromHex("#0F3A4CE8"), 28f);
         popup.OutlineWidth = 2f;
         popup.OutlineColor = JemBlue;
         popup.RaycastTarget = false;
-        var plus = Ui.Text(popup.SceneObject, "plus", new Vector2(-62, 0), new Vector2(44, 60), 38f, Palette.Gold, bold: true);
+        var plus = Ui.Text(popup.SceneObject, "plus", new Vector2(-52, 0), new Vector2(36, 52), 34f, Palette.Gold, bold: true);
         plus.Text = "+";
-        var added = Ui.Text(popup.SceneObject, "value", new Vector2(18, 0), new Vector2(120, 60), 38f, Palette.Gold, bold: true);
+        var added = Ui.Text(popup.SceneObject, "value", new Vector2(16, 0), new Vector2(100, 52), 34f, Palette.Gold, bold: true);
         added.AutoSizeMin = 26f;
         popup.SceneObject.SetActive(false);
         var jemBar = bar.AddComponent<JemTopBarPresenter>();

@@ -24,7 +24,7 @@ public sealed class HomeScreenLayoutTests
     {
         var data = new TheoryData<int, string>();
         foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Japanese })
-            foreach (var screen in new[] { "tutorials", "title", "reward", "unlock short", "unlock enough", "quests", "quit" })
+            foreach (var screen in new[] { "tutorials", "title", "reward", "unlock short", "unlock enough", "quests", "quit", "second page" })
                 data.Add(language, screen);
         return data;
     }
@@ -67,6 +67,9 @@ public sealed class HomeScreenLayoutTests
                 break;
             case "quit":
                 home.Back();
+                break;
+            case "second page":
+                home.Tap(home.E.Scenario.nextButton);
                 break;
         }
 
