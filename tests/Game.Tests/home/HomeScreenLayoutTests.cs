@@ -46,7 +46,7 @@ public sealed class HomeScreenLayoutTests
                 // One quest done and claimed, so its mask and countdown show too.
                 PlayerPrefs.SetInt("QuestId0", 8);
                 PlayerPrefs.SetInt("questAchievement0", 12);
-                PlayerPrefs.SetInt(PersistentKeys.QuestLastUnixTime(2), (int)new DateTimeOffset(HomeHost.Morning.AddHours(-3)).ToUnixTimeSeconds());
+                PlayerPrefs.SetInt(PersistentKeys.QuestLastUnixTime(2), Vosk.Presenter.QuestPanelPresenter.ToUnixTime(HomeHost.Morning.AddHours(-3)));
             }
         });
         using var fonts = FontLibrary.LoadShipped(Path.Combine(ResourceLoader.AssetsRoot, "fonts"));
