@@ -16,6 +16,9 @@ public sealed partial class HomeScene
     private static readonly Color Chosen = Palette.Gold;
     private static readonly Color NotChosen = Color.FromHex("#2A2238E6");
 
+    /// <summary>Height of the card's top strip that holds its name.</summary>
+    private const float NameStrip = 43f;
+
     private static void BuildScenarioPage(SceneObject canvas, HomeSceneElements e)
     {
         var page = Ui.Node(canvas, "ScenarioPage", Vector2.Zero, new Vector2(1080, 1920));
@@ -92,17 +95,23 @@ public sealed partial class HomeScene
             var highlight = Ui.Panel(slot, "chosen", new Vector2(0, 0), CardTemplate.Size * 1.0f + new Vector2(22, 22), Chosen, 24f);
             highlight.RaycastTarget = false;
             highlight.SceneObject.AddComponent<ShineEffect>().Play();
+            // Behind the card, a rim a little larger than it: the hover's answer.
+            var hover = Ui.Panel(slot, "hover", Vector2.Zero, CardTemplate.Size + new Vector2(12, 12), Palette.Parchment, 22f);
+            hover.RaycastTarget = false;
             var holder = Ui.Node(slot, "card", Vector2.Zero, CardTemplate.Size);
             var cardView = CardTemplate.Create(holder);
             cardView.Movable = false;
             cardView.CanShowPopup = false;
             choice.cards.Add(cardView);
 
-            var mask = Ui.Panel(slot, "lock", Vector2.Zero, CardTemplate.Size, Color.FromHex("#0B0A12C8"), 18f);
+            // The mask stops below the card's name strip, so a locked hero's name stays readable.
+            var masked = new Vector2(CardTemplate.Size.X, CardTemplate.Size.Y - NameStrip);
+            var mask = Ui.Panel(slot, "lock", new Vector2(0, -NameStrip / 2f), masked, Color.FromHex("#0B0A12C8"), 18f);
             mask.RaycastTarget = false;
-            Padlock(mask.SceneObject, new Vector2(0, 40));
-            Caption(mask.SceneObject, "locked", new Vector2(0, -30), new Vector2(170, 40), 26f, Palette.Parchment, "HOME_LOCKED");
-            var cost = Ui.Node(mask.SceneObject, "cost", new Vector2(0, -80), new Vector2(160, 44));
+            var centre = new Vector2(0, NameStrip / 2f);
+            Padlock(mask.SceneObject, centre + new Vector2(0, 40));
+            Caption(mask.SceneObject, "locked", centre + new Vector2(0, -30), new Vector2(170, 40), 26f, Palette.Parchment, "HOME_LOCKED");
+            var cost = Ui.Node(mask.SceneObject, "cost", centre + new Vector2(0, -80), new Vector2(160, 44));
             Gem(cost, "gem", new Vector2(-50, 0), 40f);
             Ui.Text(cost, "value", new Vector2(18, 0), new Vector2(100, 40), 28f, Palette.White, bold: true).Text = "1500";
 
@@ -110,6 +119,9 @@ public sealed partial class HomeScene
             var hit = Ui.Node(slot, "button", Vector2.Zero, CardTemplate.Size);
             hit.AddComponent(new Image { Color = Color.Clear });
             var button = hit.AddComponent<Button>();
+            var hoverFrame = slot.AddComponent<HoverFrame>();
+            hoverFrame.button = button;
+            hoverFrame.frame = hover.SceneObject;
 
             var starRow = Ui.Node(slot, "stars", new Vector2(0, -160), new Vector2(180, 50));
             var stars = starRow.AddComponent<StarView>();

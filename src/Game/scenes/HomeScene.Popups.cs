@@ -37,25 +37,25 @@ public sealed partial class HomeScene
         var holder = root.CreateChild("presenter");
         var presenter = holder.AddComponent<GetRewardPopupPresenter>();
         presenter.panel = root;
-        var window = Window(root, new Vector2(0, 40), new Vector2(760, 700), JemBlue).SceneObject;
-        Caption(window, "title", new Vector2(0, 270), new Vector2(680, 80), 50f, Palette.Gold, "HOME_REWARD_TITLE");
-        var glow = Ui.Panel(window, "glow", new Vector2(0, 60), new Vector2(300, 300), JemBlue.WithAlpha(0.22f), 150f);
+        var window = Window(root, new Vector2(0, 40), new Vector2(760, 800), JemBlue).SceneObject;
+        Caption(window, "title", new Vector2(0, 322), new Vector2(680, 80), 50f, Palette.Gold, "HOME_REWARD_TITLE");
+        var glow = Ui.Panel(window, "glow", new Vector2(0, 110), new Vector2(300, 300), JemBlue.WithAlpha(0.22f), 150f);
         glow.Kind = ImageKind.Ellipse;
         glow.RaycastTarget = false;
         glow.SceneObject.AddComponent<ShineEffect>().Play();
-        presenter.RewardJem = Gem(window, "jem", new Vector2(0, 70), 210f);
-        var card = CardTemplate.CreateBack(Ui.Node(window, "card", new Vector2(0, 70), CardTemplate.Size));
+        presenter.RewardJem = Gem(window, "jem", new Vector2(0, 120), 210f);
+        var card = CardTemplate.CreateBack(Ui.Node(window, "card", new Vector2(0, 120), CardTemplate.Size));
         presenter.RewardCard = card.SceneObject;
         presenter.RewardCard.SetActive(false);
-        var times = Ui.Text(window, "times", new Vector2(-40, -110), new Vector2(60, 80), 48f, Palette.Parchment, bold: true);
+        var times = Ui.Text(window, "times", new Vector2(-40, -66), new Vector2(60, 80), 48f, Palette.Parchment, bold: true);
         times.Text = "×";
-        presenter.RewardNumText = Ui.Text(window, "amount", new Vector2(50, -110), new Vector2(180, 90), 70f, Palette.Gold, bold: true);
+        presenter.RewardNumText = Ui.Text(window, "amount", new Vector2(50, -66), new Vector2(180, 90), 70f, Palette.Gold, bold: true);
         presenter.RewardNumText.OutlineWidth = 3f;
-        var get = HomeButton(window, "get", new Vector2(0, -230), new Vector2(420, 110), "HOME_REWARD_GET", 44f);
+        var get = HomeButton(window, "get", new Vector2(0, -190), new Vector2(420, 110), "HOME_REWARD_GET", 44f);
         get.Button.SceneObject.AddComponent<ShineEffect>().Play();
         presenter.getButton = get.Button;
-        var close = HomeButton(root, "close", new Vector2(0, -410), new Vector2(240, 84), "UI_CLOSE", 32f);
-        presenter.closeButton = close.Button;
+        var close = CloseButton(window, new Vector2(0, -318));
+        presenter.closeButton = close;
         e.RewardPopup = presenter;
     }
 
@@ -86,17 +86,25 @@ public sealed partial class HomeScene
 
         presenter.jemText = Row("balance", -110, "HOME_UNLOCK_BALANCE");
         presenter.costText = Row("cost", -210, "HOME_UNLOCK_COST");
-        var shortHint = Caption(window, "short", new Vector2(0, -295), new Vector2(700, 50), 30f, Palette.Physical, "HOME_UNLOCK_SHORT");
+        var shortHint = Caption(window, "short", new Vector2(0, -295), new Vector2(700, 52), 34f, Palette.Physical, "HOME_UNLOCK_SHORT");
         var release = HomeButton(window, "release", new Vector2(0, -400), new Vector2(440, 116), "HOME_UNLOCK_BUTTON", 46f);
         presenter.shiny = release.Button.SceneObject.AddComponent<ShineEffect>();
         presenter.releaseButton = release.Button;
         release.Button.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(presenter, static (_, p) => p.ReleaseInitialHeroCard()).AddTo(release.Button);
         presenter.shortHint = shortHint.SceneObject;
-        var close = HomeButton(root, "close", new Vector2(0, -680), new Vector2(240, 84), "UI_CLOSE", 32f);
-        close.Button.OnClick.Subscribe(presenter, static (_, p) => p.Hide()).AddTo(close.Button);
+        var close = CloseButton(window, new Vector2(0, -530));
+        close.OnClick.Subscribe(presenter, static (_, p) => p.Hide()).AddTo(close);
         e.Release = presenter;
         e.ReleaseShortHint = shortHint.SceneObject;
-        e.ReleaseClose = close.Button;
+        e.ReleaseClose = close;
+    }
+
+    /// <summary>A popup's close button, inside its window at the bottom, quieter than the window's own action.</summary>
+    private static Button CloseButton(SceneObject window, Vector2 position)
+    {
+        var close = HomeButton(window, "close", position, new Vector2(260, 84), "UI_CLOSE", 34f);
+        HomeLook.PaintChoice(close.Button, chosen: false);
+        return close.Button;
     }
 
     private static void BuildQuitDialog(SceneObject popups, HomeSceneElements e)

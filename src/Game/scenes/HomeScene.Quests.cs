@@ -37,10 +37,10 @@ public sealed partial class HomeScene
         Caption(window, "title", new Vector2(0, 570), new Vector2(800, 80), 54f, Palette.Gold, "HOME_QUESTS");
         for (var i = 0; i < 3; i++)
             QuestPanel(window, e, i, 300 - i * 330);
-        var close = HomeButton(root, "close", new Vector2(0, -720), new Vector2(260, 90), "UI_CLOSE", 34f);
-        close.Button.OnClick.Subscribe(root, static (_, r) => r.SetActive(false)).AddTo(close.Button);
+        var close = CloseButton(window, new Vector2(0, -584));
+        close.OnClick.Subscribe(root, static (_, r) => r.SetActive(false)).AddTo(close);
         e.QuestPopup = root;
-        e.QuestClose = close.Button;
+        e.QuestClose = close;
     }
 
     private static void QuestPanel(SceneObject window, HomeSceneElements e, int slot, float y)
@@ -67,8 +67,9 @@ public sealed partial class HomeScene
         Gem(claim.Button.SceneObject, "gem", new Vector2(-44, -30), 56f);
         var reward = Ui.Text(claim.Button.SceneObject, "jem", new Vector2(30, -30), new Vector2(110, 56), 36f, Palette.Ink, bold: true);
 
-        // Over the whole panel while it waits: it dims the quest and catches the pointer.
-        var mask = Ui.Panel(p, "mask", Vector2.Zero, new Vector2(900, 300), Color.FromHex("#120E1CE0"), 22f);
+        // Over the whole panel while it waits: it catches the pointer, and hides the quest enough
+        // that its text does not tangle with the countdown's caption.
+        var mask = Ui.Panel(p, "mask", Vector2.Zero, new Vector2(900, 300), Color.FromHex("#120E1CF4"), 22f);
         Caption(mask.SceneObject, "caption", new Vector2(0, 50), new Vector2(700, 56), 34f, Palette.Parchment, "HOME_QUEST_NEXT");
         var countdown = Ui.Text(mask.SceneObject, "countdown", new Vector2(0, -30), new Vector2(500, 90), 68f, Palette.Gold, bold: true);
         countdown.OutlineWidth = 3f;

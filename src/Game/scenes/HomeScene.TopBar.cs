@@ -42,13 +42,15 @@ public sealed partial class HomeScene
         var jemText = Ui.Text(pill.SceneObject, "value", new Vector2(40, 0), new Vector2(220, 76), 48f, Palette.White, bold: true);
         jemText.AutoSizeMin = 26f;
 
-        var popup = Ui.Panel(bar, "added", new Vector2(-330, -110), new Vector2(240, 72), Color.FromHex("#0F3A4CE8"), 36f);
+        // Below the left end of the pill, clear of the logo and the tutorial header in the middle.
+        var popup = Ui.Panel(bar, "added", new Vector2(-410, -98), new Vector2(164, 56), Color.FromHex("#0F3A4CE8"), 28f);
         popup.OutlineWidth = 2f;
         popup.OutlineColor = JemBlue;
         popup.RaycastTarget = false;
-        var plus = Ui.Text(popup.SceneObject, "plus", new Vector2(-70, 0), new Vector2(50, 64), 40f, Palette.Gold, bold: true);
+        var plus = Ui.Text(popup.SceneObject, "plus", new Vector2(-52, 0), new Vector2(36, 52), 34f, Palette.Gold, bold: true);
         plus.Text = "+";
-        var added = Ui.Text(popup.SceneObject, "value", new Vector2(20, 0), new Vector2(140, 64), 40f, Palette.Gold, bold: true);
+        var added = Ui.Text(popup.SceneObject, "value", new Vector2(16, 0), new Vector2(100, 52), 34f, Palette.Gold, bold: true);
+        added.AutoSizeMin = 26f;
         popup.SceneObject.SetActive(false);
         var jemBar = bar.AddComponent<JemTopBarPresenter>();
         jemBar.jemText = jemText;
@@ -61,9 +63,9 @@ public sealed partial class HomeScene
         var remain = Ui.Text(bar, "bonus remain", new Vector2(80, 0), new Vector2(330, 80), 28f, Palette.Parchment);
         remain.AutoSizeMin = 22f;
         var bonus = HomeButton(bar, "bonus", new Vector2(80, 0), new Vector2(330, 100), "HOME_BONUS", 30f);
-        bonus.Label.Rect.AnchoredPosition = new Vector2(30, 0);
-        bonus.Label.Rect.SizeDelta = new Vector2(230, 80);
-        Gem(bonus.Button.SceneObject, "gem", new Vector2(-122, 0), 64f);
+        bonus.Label.Rect.AnchoredPosition = new Vector2(34, 0);
+        bonus.Label.Rect.SizeDelta = new Vector2(250, 80);
+        Gem(bonus.Button.SceneObject, "gem", new Vector2(-124, 0), 60f);
         var shine = bonus.Button.SceneObject.AddComponent<ShineEffect>();
         shine.Play();
         var daily = bar.AddComponent<DailyBonus>();
@@ -77,7 +79,7 @@ public sealed partial class HomeScene
     private static void BuildTitleAndTutorials(SceneObject canvas, HomeSceneElements e)
     {
         var title = Ui.Node(canvas, "TitleView", new Vector2(0, 690), new Vector2(1000, 240));
-        var logo = Ui.Text(title, "logo", new Vector2(0, 30), new Vector2(900, 170), 150f, Palette.Gold, bold: true);
+        var logo = Ui.Text(title, "logo", new Vector2(0, 30), new Vector2(900, 190), 150f, Palette.Gold, bold: true);
         logo.Text = "VOSK";
         logo.OutlineWidth = 6f;
         logo.OutlineColor = Color.FromHex("#3A1E05");

@@ -135,6 +135,8 @@ public sealed partial class HomeScene : ISceneDefinition
     private static (Button Button, Label Label) HomeButton(SceneObject parent, string name, Vector2 position, Vector2 size, string textId, float fontSize)
     {
         var button = Ui.Button(parent, name, position, size, "", fontSize);
+        // A caption stays on one line and shrinks to fit: a wrapped caption strands its last word.
+        button.Label.Wrap = false;
         button.Label.AutoSizeMin = Math.Min(fontSize, 22f);
         button.Label.SceneObject.AddComponent<AutoTextSetter>().TextID = textId;
         return button;

@@ -237,4 +237,27 @@ public sealed class HomeScreenTests
         home.Tap(home.E.QuitYes);
         Assert.Equal(1, home.QuitRequests);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_hero_slot_answers_the_pointer_over_it_and_lets_go_when_a_popup_covers_it(int hero)
+    {
+        using var home = new HomeHost();
+        var slot = home.E.Heroes[hero].SceneObject;
+        var rim = slot.Find("hover")!;
+        Assert.False(rim.ActiveSelf);
+
+        home.Host.MoveTo(home.Host.CenterOf(slot));
+        Assert.True(rim.ActiveSelf);
+        home.Host.ParkPointer();
+        home.Host.Step();
+        Assert.False(rim.ActiveSelf);
+
+        home.Host.MoveTo(home.Host.CenterOf(slot));
+        home.Host.Click(slot);
+        home.Host.StepSeconds(0.35);
+        Assert.Equal(hero != 0, home.E.Release.panel.ActiveSelf);
+        Assert.Equal(hero == 0, rim.ActiveSelf);
+    }
 }
