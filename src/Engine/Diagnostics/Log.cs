@@ -86,6 +86,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             var line = (level == LogLevel.Error ? "E " : "I ") + message;
+            var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            // Rotated before the line that would pass the limit, so the current file always ends with the latest line.
+            if (_rotate && _size > 0 && _size + bytes > MaxBytes)
+                Rotate();
             try
             {
                 _writer.WriteLine(line);
@@ -95,9 +99,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // A full disk must not reach the caller of a log line; standard error still has it.
                 return;
             }
-            _size += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
-            if (_rotate && _size > MaxBytes)
-                Rotate();
+            _size += bytes;
         }
     }
 
