@@ -6,7 +6,7 @@ namespace Engine.Storage;
 /// <summary>
 /// Owns a data folder for the stores in it: makes it private to the user, takes the one-writer lock
 /// (a second copy of the game gets a read-only storage), removes temporary files a killed save left,
-/// and reports what the player should know through <see cref="Notice"/>. Stores reach their files
+/// and reports what the player should know through <see cref="Status"/>. Stores reach their files
 /// through <see cref="File"/>; an I/O failure never leaves this layer as an exception.
 /// Nothing touches the disk until the first store is opened (or <see cref="Start"/> is called).
 /// </summary>
@@ -54,7 +54,7 @@ public sealed class DataStorage : IDisposable
     public StorageIO IO { get; set; } = StorageIO.Real;
 
     /// <summary>What the player should be told; the latest problem wins, a successful save clears a failed one.</summary>
-    public ReactiveProperty<StorageNotice> Notice { get; } = new(StorageNotice.None);
+    public ReactiveProperty<StorageStatus> Status { get; } = new(StorageStatus.None);
 
     /// <summary>True when another copy of the game holds the folder: nothing is written.</summary>
     public bool IsReadOnly
@@ -95,7 +95,7 @@ public sealed class DataStorage : IDisposable
         if (_lock is null)
         {
             LockProblem = problem;
-            Notice.Value = new StorageNotice(StorageNoticeKind.OtherCopy, StorageFault.OtherCopy, "");
+            Status.Value = new StorageStatus(StorageStatusKind.OtherCopy, StorageFault.OtherCopy, "");
             return;
         }
         RemoveStaleTemporaryFiles();
@@ -112,12 +112,12 @@ public sealed class DataStorage : IDisposable
     /// <summary>Clears a failed-save notice once every file saves again.</summary>
     internal void Recovered()
     {
-        if (Notice.Value.Kind != StorageNoticeKind.SaveFailed)
+        if (Status.Value.Kind != StorageStatusKind.SaveFailed)
             return;
         foreach (var file in _files.Values)
             if (file.IsFailing)
                 return;
-        Notice.Value = StorageNotice.None;
+        Status.Value = StorageStatus.None;
     }
 
     /// <summary>Only the lock holder cleans: the other copy's temporary file may be in the middle of its save.</summary>

@@ -78,7 +78,7 @@ public sealed class StoreFile
             if (!IsFailing || fault != LastFault)
             {
                 Log.Error($"progress could not be saved: {StorageFaults.Describe(fault)}; {what} file {Name} ({e.Message}); kept in memory, the next save tries again");
-                _storage.Notice.Value = new StorageNotice(StorageNoticeKind.SaveFailed, fault, Name);
+                _storage.Status.Value = new StorageStatus(StorageStatusKind.SaveFailed, fault, Name);
             }
             IsFailing = true;
             LastFault = fault;
@@ -108,7 +108,7 @@ public sealed class StoreFile
         _heldBack = true;
         LastFault = fault;
         Log.Error($"{what} file {Name} {problem}; it is left as it is and nothing is saved to it this session");
-        _storage.Notice.Value = new StorageNotice(StorageNoticeKind.Unreadable, fault, Name);
+        _storage.Status.Value = new StorageStatus(StorageStatusKind.Unreadable, fault, Name);
     }
 
     /// <summary>Moves the file aside so the next save destroys nothing; if that fails too, holds back.</summary>
@@ -124,7 +124,7 @@ public sealed class StoreFile
         {
             var kept = _storage.IO.KeepAside(FullPath, _storage.Now());
             Log.Error($"{what} file {Name} is unreadable ({problem}); kept as {Path.GetFileName(kept)}, starting empty");
-            _storage.Notice.Value = new StorageNotice(StorageNoticeKind.KeptAside, fault, Name);
+            _storage.Status.Value = new StorageStatus(StorageStatusKind.KeptAside, fault, Name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,12 +32,12 @@ public sealed class FailedSaveTests
         Assert.Equal(200, prefs.GetInt("Jem"));
         Assert.True(prefs.HasUnsavedChanges);
         Assert.Contains(StorageFaults.Describe(expected), Assert.Single(folder.Log.Errors));
-        Assert.Equal(new StorageNotice(StorageNoticeKind.SaveFailed, expected, PlayerPrefsStore.FileName), storage.Notice.Value);
+        Assert.Equal(new StorageStatus(StorageStatusKind.SaveFailed, expected, PlayerPrefsStore.FileName), storage.Status.Value);
         Assert.False(File.Exists(folder.PrefsFile));
 
         io.WriteFault = null;
         Assert.True(prefs.Save());
-        Assert.Equal(StorageNotice.None, storage.Notice.Value);
+        Assert.Equal(StorageStatus.None, storage.Status.Value);
         Assert.Single(folder.Log.Errors);
         Assert.Equal(200, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
     }
@@ -68,7 +68,7 @@ public sealed class FailedSaveTests
 
         prefs.SetInt("Jem", 5);
         Assert.False(prefs.Save());
-        Assert.Equal(StorageNoticeKind.SaveFailed, storage.Notice.Value.Kind);
+        Assert.Equal(StorageStatusKind.SaveFailed, storage.Status.Value.Kind);
 
         Directory.Delete(folder.PrefsFile, recursive: true);
         Assert.True(prefs.Save());

@@ -42,7 +42,7 @@ public sealed class ReadingTests
         Assert.Equal(0, io.Writes);
         Assert.Equal(before, File.ReadAllBytes(folder.PrefsFile));
         Assert.Empty(folder.KeptAside());
-        Assert.Equal(new StorageNotice(StorageNoticeKind.Unreadable, StorageFault.NoPermission, PlayerPrefsStore.FileName), storage.Notice.Value);
+        Assert.Equal(new StorageStatus(StorageStatusKind.Unreadable, StorageFault.NoPermission, PlayerPrefsStore.FileName), storage.Status.Value);
         Assert.Single(folder.Log.Errors);
         // The next session reads it as it was.
         Assert.Equal(300, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
@@ -61,7 +61,7 @@ public sealed class ReadingTests
 
         Assert.False(prefs.Save());
         Assert.Equal("{\"Jem\":30", File.ReadAllText(folder.PrefsFile));
-        Assert.Equal(StorageNoticeKind.Unreadable, storage.Notice.Value.Kind);
+        Assert.Equal(StorageStatusKind.Unreadable, storage.Status.Value.Kind);
         Assert.Contains("could not be kept aside", Assert.Single(folder.Log.Errors));
     }
 
@@ -89,7 +89,7 @@ public sealed class ReadingTests
         var prefs = PlayerPrefsStore.Open(storage);
         prefs.SetInt("Jem", 7);
 
-        Assert.Equal(StorageNoticeKind.KeptAside, storage.Notice.Value.Kind);
+        Assert.Equal(StorageStatusKind.KeptAside, storage.Status.Value.Kind);
         Assert.Single(folder.KeptAside());
         Assert.True(prefs.Save(), what);
         Assert.Equal(7, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));

@@ -18,7 +18,7 @@ public sealed class TwoCopiesTests
         var second = PlayerPrefsStore.Open(secondStorage);
         Assert.Equal(1, second.GetInt("PlayGame"));
         Assert.True(second.IsReadOnly);
-        Assert.Equal(StorageNoticeKind.OtherCopy, secondStorage.Notice.Value.Kind);
+        Assert.Equal(StorageStatusKind.OtherCopy, secondStorage.Status.Value.Kind);
         Assert.Contains("another copy", Assert.Single(folder.Log.Errors));
 
         // Both play on; only the first one's updates are saved, and every one of them is.

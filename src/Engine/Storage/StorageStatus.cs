@@ -1,6 +1,6 @@
 namespace Engine.Storage;
 
-public enum StorageNoticeKind
+public enum StorageStatusKind
 {
     None,
     /// <summary>The last save failed; values stay in memory and the next save tries again.</summary>
@@ -14,7 +14,7 @@ public enum StorageNoticeKind
 }
 
 /// <summary>What the player should be told about saving, if anything.</summary>
-public readonly record struct StorageNotice(StorageNoticeKind Kind, StorageFault Fault, string FileName)
+public readonly record struct StorageStatus(StorageStatusKind Kind, StorageFault Fault, string FileName)
 {
-    public static StorageNotice None { get; } = new(StorageNoticeKind.None, StorageFault.None, "");
+    public static StorageStatus None { get; } = new(StorageStatusKind.None, StorageFault.None, "");
 }
