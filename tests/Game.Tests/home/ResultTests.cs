@@ -8,12 +8,14 @@ namespace Game.Tests.Home;
 public sealed class ResultTests
 {
     /// <summary>A boss battle on the given turn with a hero of the given attack; the result popup waits for its confirm button.</summary>
-    private static BattleHost BossBattle(int scenario, int turn, int difficulty, int previousStars, int attack)
+    internal static BattleHost BossBattle(int scenario, int turn, int difficulty, int previousStars, int attack,
+        bool filePrefs = false, Action<Engine.Headless.HeadlessHost>? beforeLoad = null, Action? beforeFight = null)
     {
-        var battle = new BattleHost(difficulty: difficulty, settings: s => s.ScenarioID = scenario, beforeLoad: _ =>
+        var battle = new BattleHost(difficulty: difficulty, settings: s => s.ScenarioID = scenario, filePrefs: filePrefs, beforeLoad: host =>
         {
             if (previousStars > 0)
                 PlayerPrefs.SetInt(PersistentKeys.Star(scenario, difficulty, 0), previousStars);
+            beforeLoad?.Invoke(host);
         }).AtActionChoice();
         var hero = battle.GiveHand(Cards.Hero(attack))[0];
         battle.Data.Turn.Value = turn;
@@ -23,6 +25,7 @@ public sealed class ResultTests
         battle.ChooseAction(ActionList.Battle);
         battle.PlayToField(hero);
         battle.TapEnemy(boss);
+        beforeFight?.Invoke();
         battle.Tap(battle.Context.enemyDetailPopup.battleButton);
         Assert.True(battle.Context.resultPopup.SceneObject.ActiveSelf);
         return battle;
@@ -34,6 +37,7 @@ public sealed class ResultTests
     [InlineData(1, 22, 1, 3, 2, 0)]
     [InlineData(1, 23, 2, 0, 1, 0)]
     [InlineData(1, 15, 2, 0, 3, 300)]
+    [InlineData(0, 15, 2, 0, 3, 300)]
     [InlineData(1, 15, 2, 3, 3, 0)]
     [InlineData(1, 10, 2, 2, 3, 300)]
     [InlineData(1, 21, 2, 1, 2, 0)]
