@@ -219,18 +219,3 @@ public static class PlayerPrefs
     /// <summary>Groups changes into one save at the end: <c>using (PlayerPrefs.Transaction()) { ... }</c>.</summary>
     public static PrefsTransaction Transaction() => S.Transaction();
 }
-
-/// <summary>The end of a group of preference changes; disposing it saves them together.</summary>
-public sealed class PrefsTransaction : IDisposable
-{
-    private PlayerPrefsStore? _store;
-
-    internal PrefsTransaction(PlayerPrefsStore store) => _store = store;
-
-    public void Dispose()
-    {
-        var store = _store;
-        _store = null;
-        store?.EndTransaction();
-    }
-}

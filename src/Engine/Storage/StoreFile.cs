@@ -2,9 +2,6 @@ using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
-/// <summary>Parses a store's file; returns false with the reason when the bytes are no store.</summary>
-public delegate bool StoreParser(ReadOnlySpan<byte> bytes, out string problem);
-
 /// <summary>
 /// One store's file in a <see cref="DataStorage"/>. Loading never resets what the player had: a file
 /// that cannot be read for the moment is left as it is and the store becomes read-only for the
