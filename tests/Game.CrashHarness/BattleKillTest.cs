@@ -107,9 +107,7 @@ internal sealed class BattleKillTest
         };
         foreach (var a in new[] { "-f", "-qq", "-o", "/dev/null", "-e", "trace=rename,renameat,renameat2,fsync", "-e", "inject=" + inject, "--" })
             start.ArgumentList.Add(a);
-        start.ArgumentList.Add(Environment.ProcessPath!);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(BattleKillTest).Assembly.Location);
+        Self.AddCommand(start);
         foreach (var a in new[] { "battle-child", dir, _options.Battles.ToString(CultureInfo.InvariantCulture), _options.Seed.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;

@@ -73,17 +73,7 @@ internal sealed class KillTest
     /// <summary>Starts the child, lets it save for a random while after it is ready, kills it with SIGKILL.</summary>
     private Round KillOnce(string dir)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run through the host as this process was started (apphost or "dotnet Game.CrashHarness.dll").
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(KillTest).Assembly.Location);
-        start.ArgumentList.Add("child");
-        start.ArgumentList.Add(dir);
+        var start = Self.StartInfo("child", dir);
 
         var round = new Round();
         using var child = Process.Start(start)!;

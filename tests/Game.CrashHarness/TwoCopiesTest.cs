@@ -130,11 +130,7 @@ internal sealed class TwoCopiesTest
 
         public static Copy Start(string dir, string id, double seconds)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-                start.ArgumentList.Add(typeof(TwoCopiesTest).Assembly.Location);
-            foreach (var a in new[] { "copy-child", dir, id, seconds.ToString(CultureInfo.InvariantCulture) })
-                start.ArgumentList.Add(a);
+            var start = Self.StartInfo("copy-child", dir, id, seconds.ToString(CultureInfo.InvariantCulture));
             var copy = new Copy(id, Process.Start(start)!);
             copy._process.OutputDataReceived += (_, e) =>
             {
