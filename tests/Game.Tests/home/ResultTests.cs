@@ -100,4 +100,17 @@ public sealed class ResultTests
         Assert.Equal(100, PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
         battle.AssertSound();
     }
+
+    [Theory]
+    [InlineData(1, 99, 15, 3, 300)]
+    [InlineData(1, -5, 15, 3, 100)]
+    [InlineData(-3, 2, 15, 3, 100)]
+    [InlineData(1, 1, 21, 2, 0)]
+    public void A_difficulty_out_of_range_pays_no_more_than_the_hardest(int scenario, int difficulty, int turn, int stars, int jem)
+    {
+        using var host = new Engine.Headless.HeadlessHost();
+        Assert.Equal(jem, Vosk.Presenter.ResultPopupPresenter.StoreWin(scenario, difficulty, 0, turn));
+        Assert.Equal(stars, PlayerPrefs.GetInt(PersistentKeys.Star(scenario, difficulty, 0), 0));
+        Assert.Equal(jem, PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
+    }
 }

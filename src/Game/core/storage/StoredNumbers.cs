@@ -21,11 +21,8 @@ public static class StoredNumbers
     /// <summary>A drawable quest kind, or <see cref="PersistentKeys.NoQuest"/> for anything else (the slot draws again).</summary>
     public static int QuestId(int stored) => stored is >= 0 and < DailyQuestRules.DrawnKinds ? stored : PersistentKeys.NoQuest;
 
-    /// <summary>Difficulty 0 to 2.</summary>
+    /// <summary>Difficulty 0 to 2: a hand-edited setting must not mint Jem (the reward grows with it).</summary>
     public static int Difficulty(int value) => Math.Clamp(value, 0, 2);
-
-    /// <summary>Initial hero 0 to 4.</summary>
-    public static int Hero(int value) => Math.Clamp(value, 0, 4);
 
     /// <summary>Adds to a counter in the preferences, saturating; the caller saves.</summary>
     public static int AddToPrefs(string key, long add)
