@@ -45,4 +45,55 @@ public sealed class MetricsTests
         Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt("PurchaseCardCount", 0), PlayerPrefs.GetInt("PurchaseWeaponCardCount", 0), PlayerPrefs.GetInt("PlayItemCardCount", 0)));
         battle.AssertSound();
     }
+
+    public static TheoryData<string, Vosk.Entities.CardEntity, string, string> CardKinds => new()
+    {
+        { "hero", Cards.Hero(1), PersistentKeys.PlayHeroCardCount, PersistentKeys.PurchaseHeroCardCount },
+        { "weapon", Cards.Weapon(1), PersistentKeys.PlayWeaponCardCount, PersistentKeys.PurchaseWeaponCardCount },
+        { "magic", Cards.Spell(1), PersistentKeys.PlayMagicCardCount, PersistentKeys.PurchaseMagicCardCount },
+        { "item", Cards.Item(gold: 1), PersistentKeys.PlayItemCardCount, PersistentKeys.PurchaseItemCardCount },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardKinds))]
+    public void Each_kind_of_card_bought_counts_for_its_kind_and_the_total(string kind, Vosk.Entities.CardEntity card, string playKey, string purchaseKey)
+    {
+        using var battle = WithQuests();
+        var coins = battle.GiveHand(Cards.Item(gold: 3), Cards.Item(gold: 3));
+        var row = battle.GiveMarket(card, card, card, card);
+        battle.ChooseAction(ActionList.Purchase);
+        foreach (var coin in coins)
+            battle.PlayToField(coin);
+        battle.OpenMarketCard(row[0]);
+
+        battle.Tap(battle.Context.cardDetailPopup.purchaseButton);
+
+        Assert.True((1, 1) == (PlayerPrefs.GetInt(PersistentKeys.PurchaseCardCount, 0), PlayerPrefs.GetInt(purchaseKey, 0)), kind);
+        Assert.Equal(2, PlayerPrefs.GetInt(PersistentKeys.PlayCardCount, 0));
+        Assert.Equal(kind == "item" ? 2 : 0, PlayerPrefs.GetInt(playKey, 0));
+        battle.AssertSound();
+    }
+
+    /// <summary>A weapon is played onto a hero; the rules tests count that one.</summary>
+    public static TheoryData<string, Vosk.Entities.CardEntity, string, string> PlayedAlone => new()
+    {
+        { "hero", Cards.Hero(1), PersistentKeys.PlayHeroCardCount, PersistentKeys.PurchaseHeroCardCount },
+        { "magic", Cards.Spell(1), PersistentKeys.PlayMagicCardCount, PersistentKeys.PurchaseMagicCardCount },
+        { "item", Cards.Item(gold: 1), PersistentKeys.PlayItemCardCount, PersistentKeys.PurchaseItemCardCount },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayedAlone))]
+    public void Each_kind_of_card_played_counts_for_its_kind_and_the_total(string kind, Vosk.Entities.CardEntity card, string playKey, string purchaseKey)
+    {
+        using var battle = WithQuests();
+        var played = battle.GiveHand(card)[0];
+        battle.ChooseAction(ActionList.Battle);
+
+        battle.PlayToField(played);
+
+        Assert.True((1, 1) == (PlayerPrefs.GetInt(PersistentKeys.PlayCardCount, 0), PlayerPrefs.GetInt(playKey, 0)), kind);
+        Assert.Equal(0, PlayerPrefs.GetInt(purchaseKey, 0));
+        battle.AssertSound();
+    }
 }

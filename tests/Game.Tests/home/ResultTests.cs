@@ -51,6 +51,9 @@ public sealed class ResultTests
 
         Assert.True(result.winBadge.ActiveSelf);
         Assert.False(result.loseBadge.ActiveSelf);
+        Assert.True(result.shine.ActiveSelf);
+        Assert.False(result.darkOre.ActiveSelf);
+        Assert.Contains(Vosk.Presenter.BattleSoundPresenter.Win, battle.Host.Audio.PlayedEffects);
         Assert.Equal("勝利", result._resultTitleText.Text);
         Assert.Equal("ザルフェンの翼\nクリア", result._difficultyText.Text);
         Assert.Equal(stars, result.stars.Count(s => s.ActiveSelf));
@@ -72,6 +75,10 @@ public sealed class ResultTests
         var result = battle.Context.resultPopup;
 
         Assert.True(result.loseBadge.ActiveSelf);
+        Assert.False(result.winBadge.ActiveSelf);
+        Assert.False(result.shine.ActiveSelf);
+        Assert.True(result.darkOre.ActiveSelf);
+        Assert.Contains(Vosk.Presenter.BattleSoundPresenter.Lose, battle.Host.Audio.PlayedEffects);
         Assert.Equal("敗北", result._resultTitleText.Text);
         Assert.Equal("ザルフェンの翼\nクリア", result._difficultyText.Text);
         Assert.All(result.stars, s => Assert.False(s.ActiveSelf));
@@ -88,6 +95,9 @@ public sealed class ResultTests
     {
         using var battle = BossBattle(scenario: 1, turn: 14, difficulty: 0, previousStars: 0, attack: 40);
         var result = battle.Context.resultPopup;
+        // The popup waits for the player however long they take.
+        battle.Host.StepSeconds(30);
+        Assert.False(battle.Context.SceneObject.IsDestroyed);
 
         battle.Host.Click(result.confirmButton.SceneObject);
         battle.Host.Step(3);
@@ -108,9 +118,19 @@ public sealed class ResultTests
     [InlineData(1, 1, 21, 2, 0)]
     public void A_difficulty_out_of_range_pays_no_more_than_the_hardest(int scenario, int difficulty, int turn, int stars, int jem)
     {
-        using var host = new Engine.Headless.HeadlessHost();
+        using var host = new Engine.Headless.HeadlessHost(new Engine.Headless.HeadlessHostOptions { FilePrefs = true });
         Assert.Equal(jem, Vosk.Presenter.ResultPopupPresenter.StoreWin(scenario, difficulty, 0, turn));
-        Assert.Equal(stars, PlayerPrefs.GetInt(PersistentKeys.Star(scenario, difficulty, 0), 0));
-        Assert.Equal(jem, PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
+        var disk = PlayerPrefsStore.Open(Path.Combine(host.Runtime.DataDirectory, PlayerPrefsStore.FileName));
+        Assert.Equal(stars, disk.GetInt(PersistentKeys.Star(scenario, difficulty, 0), 0));
+        Assert.Equal(jem, disk.GetInt(PersistentKeys.Jem, 0));
     }
+
+    [Theory]
+    [InlineData("ScenarioBase", "ザルフェンの翼\nクリア")]
+    [InlineData("TutorialScenario1", "チュートリアル1\nクリア")]
+    [InlineData("TutorialScenario2", "チュートリアル2\nクリア")]
+    [InlineData("TutorialScenario3", "チュートリアル3\nクリア")]
+    [InlineData("TutorialScenario4", "")]
+    public void Each_scenario_has_its_line(string scenario, string line) =>
+        Assert.Equal(line, Vosk.Presenter.ResultPopupPresenter.GetScenarioNameText(scenario));
 }

@@ -29,8 +29,10 @@ public class SaveDataModelTests
         var writer = new SaveDataModel();
         writer.AddJem(10);
         writer.reduceJem(3);
-        Assert.Equal(7, reader.GetJem());
         Assert.Equal(7, reader.GetSaveData().jem);
+        Assert.Equal(7, reader.GetJem());
+        Assert.Throws<ArgumentNullException>(() => writer.SetSaveData(null!));
+        Assert.Equal(7, new SaveDataModel().GetJem());
     }
 
     [Fact]
