@@ -38,7 +38,6 @@ public static partial class LocalStrageManager
 
         private SaveDataBase(DataStorage storage, string fileName, string path)
         {
-            ArgumentException.ThrowIfNullOrEmpty(path);
             ArgumentException.ThrowIfNullOrEmpty(fileName);
             Path = path.EndsWith('/') || path.EndsWith(System.IO.Path.DirectorySeparatorChar) ? path : path + "/";
             FileName = fileName;
