@@ -82,6 +82,8 @@ public sealed class FailedSaveTests
         using var folder = new StorageFolder();
         var nested = Path.Combine(folder.Path, "new", "deeper", PlayerPrefsStore.FileName);
         var prefs = PlayerPrefsStore.Open(nested);
+        // Gone since the store opened (a cleaner, the player): the save makes it again.
+        Directory.Delete(Path.Combine(folder.Path, "new"), recursive: true);
         prefs.SetInt("x", 3);
 
         Assert.True(prefs.Save());
