@@ -31,4 +31,14 @@ public class UnsavedChangesTests
         s.Store.FlushAtExit();
         Assert.Equal(changes, s.ReadSaveFile() != before);
     }
+
+    [Fact]
+    public void Clearing_an_empty_store_is_no_change_and_a_missing_value_is_refused()
+    {
+        using var s = new SaveStoreHost();
+        s.Store.Clear();
+        Assert.False(s.Store.HasUnsavedChanges);
+        Assert.Throws<ArgumentNullException>(() => s.Store.SetString("a", null!));
+        Assert.False(s.Store.ContainsKey("a"));
+    }
 }
