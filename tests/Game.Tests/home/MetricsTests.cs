@@ -74,25 +74,25 @@ public sealed class MetricsTests
         battle.AssertSound();
     }
 
-    /// <summary>A weapon is played onto a hero; the rules tests count that one.</summary>
-    public static TheoryData<string, Vosk.Entities.CardEntity, string, string> PlayedAlone => new()
-    {
-        { "hero", Cards.Hero(1), PersistentKeys.PlayHeroCardCount, PersistentKeys.PurchaseHeroCardCount },
-        { "magic", Cards.Spell(1), PersistentKeys.PlayMagicCardCount, PersistentKeys.PurchaseMagicCardCount },
-        { "item", Cards.Item(gold: 1), PersistentKeys.PlayItemCardCount, PersistentKeys.PurchaseItemCardCount },
-    };
-
     [Theory]
-    [MemberData(nameof(PlayedAlone))]
+    [MemberData(nameof(CardKinds))]
     public void Each_kind_of_card_played_counts_for_its_kind_and_the_total(string kind, Vosk.Entities.CardEntity card, string playKey, string purchaseKey)
     {
         using var battle = WithQuests();
-        var played = battle.GiveHand(card)[0];
+        var hand = battle.GiveHand(card, Cards.Hero(1));
         battle.ChooseAction(ActionList.Battle);
 
-        battle.PlayToField(played);
+        // A weapon is played onto a hero on the field, which the rules count as two plays.
+        var weapon = kind == "weapon";
+        if (weapon)
+        {
+            battle.PlayToField(hand[1]);
+            battle.DropOnto(hand[0], hand[1]);
+        }
+        else
+            battle.PlayToField(hand[0]);
 
-        Assert.True((1, 1) == (PlayerPrefs.GetInt(PersistentKeys.PlayCardCount, 0), PlayerPrefs.GetInt(playKey, 0)), kind);
+        Assert.True((weapon ? (3, 2) : (1, 1)) == (PlayerPrefs.GetInt(PersistentKeys.PlayCardCount, 0), PlayerPrefs.GetInt(playKey, 0)), kind);
         Assert.Equal(0, PlayerPrefs.GetInt(purchaseKey, 0));
         battle.AssertSound();
     }
