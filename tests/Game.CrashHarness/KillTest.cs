@@ -45,7 +45,7 @@ internal sealed class KillTest
             }
             var stale = Directory.GetFiles(dir, "*.tmp").Length;
             Console.WriteLine($"{_options.Kills} kills: {_cutBeforeRename} cut a save before its file was replaced, {_cutAfterRename} after; " +
-                $"store at generation {store}, preferences at {prefs}; {stale} temporary files left by killed saves");
+                $"store at generation {store}, preferences at {prefs}; {stale} temporary files left once the next launch cleaned up");
             Console.WriteLine($"seed {_options.Seed}");
             Console.WriteLine($"crash: {_passed} passed, {_failed} failed");
             return _failed == 0 ? 0 : 1;
