@@ -19,6 +19,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly ILogSink _log;
     private readonly FileLogSink? _fileLog;
+    private readonly Storage.DataStorage _storage;
     private readonly PointerLatch _latch = new();
     private readonly DesktopKeyboard _keyboard = new();
     private readonly DesktopClipboard _clipboard = new();
@@ -33,7 +34,10 @@ public sealed partial class DesktopHost : IDisposable
     {
         _options = options;
         var dataDir = options.Settings.DataDirectory ?? Application.DefaultDataDirectory(options.Settings.CompanyName, options.Settings.ProductName);
-        _fileLog = OpenLogFile(Path.Combine(dataDir, "log.txt"), out var logProblem);
+        // The folder's lock comes first: a second copy learns it is one before it touches a file.
+        _storage = Storage.DataStorage.Open(dataDir, () => Runtime?.LocalClock.Now ?? DateTime.Now);
+        _storage.Start();
+        _fileLog = OpenLogFile(Path.Combine(_storage.Folder, "log.txt"), rotate: _storage.HoldsLock, out var logProblem);
         var sinks = new List<ILogSink> { StandardErrorSink.Instance };
         if (_fileLog is not null)
             sinks.Add(_fileLog);
@@ -50,9 +54,15 @@ public sealed partial class DesktopHost : IDisposable
             Keyboard = _keyboard,
             Capture = Capture,
             Clipboard = _clipboard,
+            Storage = _storage,
         });
         if (logProblem is not null)
             Log.Info(logProblem);
+        if (_storage.IsReadOnly)
+        {
+            _storage.OtherCopyReported = true;
+            Log.Error($"another copy of the game is using {_storage.Folder}; this copy will not save ({_storage.LockProblem})");
+        }
     }
 
     public Runtime Runtime { get; }
@@ -163,31 +173,26 @@ public sealed partial class DesktopHost : IDisposable
         Capture.CancelPending();
         SdlMouseEvents.Uninstall();
         _loadedSubscription?.Dispose();
-        // The scene goes first (its components may still write), then the preferences reach the disk.
+        // The scene goes first (its components may still write), then the preferences reach the disk,
+        // and only then is the folder's lock let go.
         Runtime.Dispose();
-        try
-        {
-            Runtime.Prefs.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write(LogLevel.Error, $"preferences could not be saved on exit: {e.Message}");
-        }
+        Runtime.Prefs.Save();
+        _storage.Dispose();
         _audio?.Dispose();
         Renderer?.Dispose();
         _fonts?.Dispose();
     }
 
-    private static FileLogSink? OpenLogFile(string path, out string? problem)
+    private static FileLogSink? OpenLogFile(string path, bool rotate, out string? problem)
     {
         problem = null;
         try
         {
-            return new FileLogSink(path);
+            return new FileLogSink(path, rotate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another copy of the game may hold it; standard error still gets every line.
+            // A link or another user's file in its place, or a folder that cannot be written; standard error still gets every line.
             problem = $"log file {path} could not be opened ({e.Message}); logging to standard error only";
             return null;
         }

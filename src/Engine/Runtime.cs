@@ -33,6 +33,9 @@ public sealed class RuntimeOptions
     /// <summary>The preferences store; null opens the file store in the data folder on first use.</summary>
     public PlayerPrefsStore? Prefs { get; init; }
 
+    /// <summary>The data folder's storage (lock, notices); null makes one that the runtime disposes.</summary>
+    public Storage.DataStorage? Storage { get; init; }
+
     public ResourceLoader? Resources { get; init; }
 
     /// <summary>Window size in pixels; the canvas is letterboxed into it.</summary>
@@ -54,6 +57,8 @@ public sealed class Runtime : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly Runtime? _previousRuntime;
     private PlayerPrefsStore? _prefs;
+    private Storage.DataStorage? _storage;
+    private readonly bool _ownsStorage;
     private string? _dataDirectory;
     private bool _disposed;
 
@@ -70,6 +75,8 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new SilentAudioPlayer();
         Resources = options.Resources ?? ResourceLoader.Default;
         _prefs = options.Prefs;
+        _storage = options.Storage;
+        _ownsStorage = options.Storage is null;
         Viewport = new Viewport(options.ScreenSize);
         SyncContext = new FrameSynchronizationContext();
         Scenes = new SceneManager(this);
@@ -152,14 +159,16 @@ public sealed class Runtime : IDisposable
             if (_dataDirectory is null)
             {
                 var dir = Settings.DataDirectory ?? Application.DefaultDataDirectory(Settings.CompanyName, Settings.ProductName);
-                Directory.CreateDirectory(dir);
-                _dataDirectory = Path.GetFullPath(dir);
+                _dataDirectory = Engine.Storage.DataFolder.Ensure(dir);
             }
             return _dataDirectory;
         }
     }
 
-    public PlayerPrefsStore Prefs => _prefs ??= PlayerPrefsStore.Open(Path.Combine(DataDirectory, PlayerPrefsStore.FileName), () => LocalClock.Now);
+    /// <summary>The storage every store of the data folder goes through; touches no file until a store opens.</summary>
+    public Storage.DataStorage Storage => _storage ??= Engine.Storage.DataStorage.OpenLazily(() => DataDirectory, () => LocalClock.Now);
+
+    public PlayerPrefsStore Prefs => _prefs ??= PlayerPrefsStore.Open(Storage);
 
     /// <summary>The pointer as the host or a test sees it: position in window pixels and whether the button is held.</summary>
     public void SetPointer(Vector2 screenPosition, bool pressed) => Events.SetPointer(screenPosition, pressed);
@@ -206,6 +215,8 @@ public sealed class Runtime : IDisposable
             return;
         _disposed = true;
         Scenes.UnloadActive();
+        if (_ownsStorage)
+            _storage?.Dispose();
         if (t_current == this)
         {
             t_current = _previousRuntime;

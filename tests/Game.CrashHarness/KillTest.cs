@@ -45,7 +45,7 @@ internal sealed class KillTest
             }
             var stale = Directory.GetFiles(dir, "*.tmp").Length;
             Console.WriteLine($"{_options.Kills} kills: {_cutBeforeRename} cut a save before its file was replaced, {_cutAfterRename} after; " +
-                $"store at generation {store}, preferences at {prefs}; {stale} temporary files left by killed saves");
+                $"store at generation {store}, preferences at {prefs}; {stale} temporary files left once the next launch cleaned up");
             Console.WriteLine($"seed {_options.Seed}");
             Console.WriteLine($"crash: {_passed} passed, {_failed} failed");
             return _failed == 0 ? 0 : 1;
@@ -73,17 +73,7 @@ internal sealed class KillTest
     /// <summary>Starts the child, lets it save for a random while after it is ready, kills it with SIGKILL.</summary>
     private Round KillOnce(string dir)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run through the host as this process was started (apphost or "dotnet Game.CrashHarness.dll").
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-            start.ArgumentList.Add(typeof(KillTest).Assembly.Location);
-        start.ArgumentList.Add("child");
-        start.ArgumentList.Add(dir);
+        var start = Self.StartInfo("child", dir);
 
         var round = new Round();
         using var child = Process.Start(start)!;

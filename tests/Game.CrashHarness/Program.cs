@@ -1,16 +1,31 @@
+using System.Globalization;
 using Game.CrashHarness;
 
-// Kills a process that saves in a loop at random moments and checks, after every kill, that the save
-// store and the preferences load and hold the values of a whole save, before or after the cut.
-//   Game.CrashHarness [--kills N] [--seed S] [--dir DIR]   the test (the default)
-//   Game.CrashHarness child DIR                           the saving process it kills
-if (args.Length == 2 && args[0] == "child")
-    return SavingChild.Run(args[1]);
-
-var options = KillTest.Options.Parse(args);
-if (options is null)
+// Kills processes that save and checks what they leave on disk.
+//   Game.CrashHarness [--kills N] [--seed S] [--dir DIR]            saves in a loop, killed at random moments (the default)
+//   Game.CrashHarness battles [--battles B] [--seed S] [--kills N] [--jobs J]
+//                                                                  whole battles killed at every save (needs strace)
+//   Game.CrashHarness copies [--seconds S] [--seed S]               two copies of the game on one folder: no update lost
+//   Game.CrashHarness child DIR | battle-child DIR B S | copy-child DIR ID SECONDS    the processes they start
+switch (args.FirstOrDefault())
 {
-    Console.Error.WriteLine("usage: Game.CrashHarness [--kills N] [--seed S] [--dir DIR]");
+    case "child" when args.Length == 2:
+        return SavingChild.Run(args[1]);
+    case "battle-child" when args.Length == 4:
+        BattlePlayer.Play(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+        return 0;
+    case "copy-child" when args.Length == 4:
+        return TwoCopiesTest.Child(args[1], args[2], double.Parse(args[3], CultureInfo.InvariantCulture));
+    case "battles":
+        return BattleKillTest.Options.Parse(args[1..]) is { } battles ? new BattleKillTest(battles).Run() : Usage();
+    case "copies":
+        return TwoCopiesTest.Options.Parse(args[1..]) is { } copies ? new TwoCopiesTest(copies).Run() : Usage();
+}
+var options = KillTest.Options.Parse(args);
+return options is null ? Usage() : new KillTest(options).Run();
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Game.CrashHarness [--kills N] [--seed S] [--dir DIR] | battles [--battles B] [--seed S] [--kills N] [--jobs J] | copies [--seconds S]");
     return 64;
 }
-return new KillTest(options).Run();

@@ -47,31 +47,95 @@ public sealed class StandardErrorSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a log file, flushed per line so a crash keeps everything written before it.</summary>
+/// <summary>
+/// Appends lines to a log file, flushed per line so a crash keeps everything written before it. The
+/// file is opened for appending (a second copy of the game adds to it, never truncates it), created
+/// readable by the user only, never through a link or into another user's file, and rotated by size:
+/// past <see cref="MaxBytes"/> it becomes "name.1.ext" and a new file starts.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly object _gate = new();
-    private readonly StreamWriter _writer;
+    public const long DefaultMaxBytes = 1 << 20;
 
-    public FileLogSink(string path)
+    private readonly object _gate = new();
+    private readonly string _path;
+    private readonly bool _rotate;
+    private StreamWriter _writer;
+    private long _size;
+
+    /// <param name="rotate">false for a copy that does not own the folder: renaming the owner's log under it would split its lines</param>
+    public FileLogSink(string path, bool rotate = true, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
+        _path = Path.GetFullPath(path);
+        _rotate = rotate;
+        MaxBytes = maxBytes;
+        Storage.DataFolder.Ensure(Path.GetDirectoryName(_path)!);
+        _writer = OpenWriter(out _size);
+        if (_rotate && _size > MaxBytes)
+            Rotate();
     }
+
+    public long MaxBytes { get; }
+
+    /// <summary>"log.txt" becomes "log.1.txt".</summary>
+    public static string RotatedPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
-            _writer.WriteLine((level == LogLevel.Error ? "E " : "I ") + message);
+        {
+            var line = (level == LogLevel.Error ? "E " : "I ") + message;
+            var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            // Rotated before the line that would pass the limit, so the current file always ends with the latest line.
+            if (_rotate && _size > 0 && _size + bytes > MaxBytes)
+                Rotate();
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not reach the caller of a log line; standard error still has it.
+                return;
+            }
+            _size += bytes;
+        }
     }
 
     public void Dispose()
     {
         lock (_gate)
             _writer.Dispose();
+    }
+
+    private StreamWriter OpenWriter(out long size)
+    {
+        var stream = Storage.SafeFile.OpenAppend(_path);
+        size = stream.Length;
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>Keeps one older file; a rename replaces a link at the old name rather than following it.</summary>
+    private void Rotate()
+    {
+        try
+        {
+            _writer.Dispose();
+            File.Move(_path, RotatedPath(_path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep appending to the long file rather than losing lines.
+        }
+        try
+        {
+            _writer = OpenWriter(out _size);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writer = StreamWriter.Null;
+        }
     }
 }
 

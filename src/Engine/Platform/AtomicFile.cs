@@ -9,38 +9,55 @@ namespace Engine.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Temporary files end so; the folder's owner removes stale ones at start.</summary>
+    public const string TempSuffix = ".tmp";
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        // One temporary name per file: a write cut off by a crash leaves at most one stale copy, which the next write replaces.
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + ".tmp");
+        Storage.DataFolder.Ensure(folder);
+        // A name of its own and exclusive creation: two writers never share a temporary file, and a
+        // link planted under a guessable name is refused instead of written through.
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
+        var created = false;
         try
         {
-            using (var stream = OpenPrivate(temp))
+            using (var stream = CreatePrivate(temp))
             {
+                created = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            // rename() replaces the entry itself: a link at the destination is replaced, never followed.
             File.Move(temp, full, overwrite: true);
             FlushFolder(folder);
         }
         catch
         {
-            TryDelete(temp);
+            if (created)
+                TryDelete(temp);
             throw;
         }
     }
 
-    /// <summary>Moves a file that could not be read aside with a timestamp, so nothing the player had is thrown away.</summary>
+    /// <summary>Whether <paramref name="fileName"/> is a temporary file this class makes for some file.</summary>
+    public static bool IsTempName(string fileName) => fileName.StartsWith('.') && fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Moves a file that could not be used aside with a timestamp, so nothing the player had is thrown
+    /// away. Renames the entry itself: a link, folder or pipe is moved, never opened.
+    /// </summary>
     public static string KeepAside(string path, DateTime now)
     {
         var target = $"{path}.corrupt-{now:yyyyMMdd-HHmmss-fff}";
         var n = 1;
-        while (File.Exists(target))
+        while (Path.Exists(target) || new FileInfo(target).LinkTarget is not null)
             target = $"{path}.corrupt-{now:yyyyMMdd-HHmmss-fff}-{n++}";
-        File.Move(path, target);
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            Directory.Move(path, target);
+        else
+            File.Move(path, target);
         return target;
     }
 
@@ -70,11 +87,11 @@ public static class AtomicFile
         public static extern int close(int fd);
     }
 
-    private static FileStream OpenPrivate(string path)
+    private static FileStream CreatePrivate(string path)
     {
         var options = new FileStreamOptions
         {
-            Mode = FileMode.Create,
+            Mode = FileMode.CreateNew,
             Access = FileAccess.Write,
             Share = FileShare.None,
         };

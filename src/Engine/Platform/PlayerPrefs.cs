@@ -1,40 +1,57 @@
 using System.Text;
 using System.Text.Json;
-using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
 /// <summary>
 /// Integer preferences by string key, kept in one JSON object file in the data folder. Reads are
-/// from memory; <see cref="Save"/> writes the whole file atomically. A file that cannot be read is
-/// moved aside with a timestamp and the store starts empty, with one error line.
+/// from memory; <see cref="Save"/> writes the whole file atomically through the storage layer, which
+/// never lets an I/O failure out: a failed save keeps the values and the next save tries again. A
+/// file that cannot be parsed is kept aside and the store starts empty; one that cannot be read for
+/// the moment is left alone and the store saves nothing this session.
 /// </summary>
 public sealed class PlayerPrefsStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly string? _path;
-    private readonly Func<DateTime> _now;
+    private const string What = "preferences";
 
-    private PlayerPrefsStore(string? path, Func<DateTime> now)
-    {
-        _path = path;
-        _now = now;
-    }
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly StoreFile? _file;
+    private int _transactionDepth;
+    private bool _savePending;
+
+    private PlayerPrefsStore(StoreFile? file) => _file = file;
 
     /// <summary>A store that lives in memory only (the simulator's default).</summary>
-    public static PlayerPrefsStore InMemory() => new(null, () => DateTime.Now);
+    public static PlayerPrefsStore InMemory() => new(null);
 
-    /// <summary>Opens the store backed by <paramref name="path"/>, loading what is there.</summary>
-    public static PlayerPrefsStore Open(string path, Func<DateTime>? now = null)
+    /// <summary>Opens the store of <paramref name="storage"/>'s folder, loading what is there.</summary>
+    public static PlayerPrefsStore Open(DataStorage storage)
     {
-        var store = new PlayerPrefsStore(path, now ?? (() => DateTime.Now));
+        var store = new PlayerPrefsStore(storage.File(FileName));
         store.Load();
         return store;
     }
 
-    public string? FilePath => _path;
+    /// <summary>Opens the store backed by <paramref name="path"/> on its own, without the folder's lock (tools and tests).</summary>
+    public static PlayerPrefsStore Open(string path, Func<DateTime>? now = null)
+    {
+        var full = Path.GetFullPath(path);
+        var storage = DataStorage.Unlocked(Path.GetDirectoryName(full)!, now);
+        var store = new PlayerPrefsStore(storage.File(Path.GetFileName(full)));
+        store.Load();
+        return store;
+    }
+
+    public string? FilePath => _file?.FullPath;
+
+    /// <summary>True when saves are refused for the session (another copy of the game, or an unreadable file).</summary>
+    public bool IsReadOnly => _file?.IsReadOnly ?? false;
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     public int Count => _values.Count;
 
@@ -45,20 +62,64 @@ public sealed class PlayerPrefsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value)
+            return;
         _values[key] = value;
+        HasUnsavedChanges = true;
     }
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            HasUnsavedChanges = true;
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        HasUnsavedChanges = true;
+    }
 
     public IEnumerable<KeyValuePair<string, int>> Entries => _values;
 
-    /// <summary>Writes every value to the file (nothing for an in-memory store).</summary>
-    public void Save()
+    /// <summary>
+    /// Starts a group of changes that reach the disk together: saves inside it are deferred to its
+    /// end, where one atomic replace writes them all (or, after a kill, none). Nests; main loop only.
+    /// </summary>
+    public PrefsTransaction Transaction()
     {
-        if (_path is null)
+        _transactionDepth++;
+        return new PrefsTransaction(this);
+    }
+
+    internal void EndTransaction()
+    {
+        if (_transactionDepth == 0)
             return;
+        if (--_transactionDepth == 0 && _savePending)
+        {
+            _savePending = false;
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// Writes every value to the file (nothing for an in-memory store; deferred inside a transaction).
+    /// False when the file could not be written: the values stay and the next save tries again.
+    /// </summary>
+    public bool Save()
+    {
+        if (_file is null)
+            return true;
+        if (_transactionDepth > 0)
+        {
+            _savePending = true;
+            return true;
+        }
+        if (!HasUnsavedChanges && !_file.IsFailing)
+            return true;
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
@@ -68,34 +129,20 @@ public sealed class PlayerPrefsStore
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        AtomicFile.WriteAllBytes(_path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        if (!_file.Save(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), What))
+            return false;
+        HasUnsavedChanges = false;
+        return true;
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_file is null)
             return;
-        string problem;
-        try
-        {
-            if (TryParse(File.ReadAllBytes(_path), _values, out problem))
-                return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        _values.Clear();
-        // Whatever could not be read is kept beside the new file, so the next save destroys nothing.
-        try
-        {
-            var kept = AtomicFile.KeepAside(_path, _now());
-            Log.Error($"preferences file is unreadable ({problem}); kept as {Path.GetFileName(kept)}, starting empty");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences file is unreadable ({problem}) and could not be kept aside ({e.Message}); starting empty");
-        }
+        var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (_file.Load((ReadOnlySpan<byte> bytes, out string problem) => TryParse(bytes, parsed, out problem), What))
+            foreach (var (key, value) in parsed)
+                _values[key] = value;
     }
 
     /// <summary>Parses the file format; never throws.</summary>
@@ -166,5 +213,9 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => S.DeleteAll();
 
-    public static void Save() => S.Save();
+    /// <summary>False when the file could not be written; the values stay in memory and the next save tries again.</summary>
+    public static bool Save() => S.Save();
+
+    /// <summary>Groups changes into one save at the end: <c>using (PlayerPrefs.Transaction()) { ... }</c>.</summary>
+    public static PrefsTransaction Transaction() => S.Transaction();
 }

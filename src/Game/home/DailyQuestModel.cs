@@ -24,7 +24,7 @@ public sealed class DailyQuestModel
     public void Init(int questNum)
     {
         this.questNum = questNum;
-        var id = PlayerPrefs.GetInt(PersistentKeys.QuestId(questNum), PersistentKeys.NoQuest);
+        var id = StoredNumbers.QuestId(PlayerPrefs.GetInt(PersistentKeys.QuestId(questNum), PersistentKeys.NoQuest));
         if (id == PersistentKeys.NoQuest)
         {
             id = Runtime.Current.Random.Range(0, DailyQuestRules.DrawnKinds);
@@ -34,14 +34,14 @@ public sealed class DailyQuestModel
         dailyQuest = (DailyQuest)id;
         questText.Value = dailyQuest.ToString();
         questRequired.Value = DailyQuestRules.RequiredCount(dailyQuest);
-        questAchievement.Value = PlayerPrefs.GetInt(PersistentKeys.QuestAchievement(questNum), 0);
+        questAchievement.Value = StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.QuestAchievement(questNum), 0));
     }
 
     public void AddQuestAchievementValue(DailyQuest kind, int add)
     {
         if (kind != dailyQuest || questCompleted.Value)
             return;
-        questAchievement.Value += add;
+        questAchievement.Value = StoredNumbers.Add(questAchievement.Value, add);
         PlayerPrefs.SetInt(PersistentKeys.QuestAchievement(questNum), questAchievement.Value);
         PlayerPrefs.Save();
     }

@@ -10,6 +10,7 @@ public sealed class GameMetrics : Component
 
     protected override void Awake()
     {
+        using var _ = PlayerPrefs.Transaction();
         for (var slot = 0; slot < 3; slot++)
         {
             var model = new DailyQuestModel();
@@ -26,6 +27,7 @@ public sealed class GameMetrics : Component
 
     public void PlayedGame(bool win)
     {
+        using var _ = PlayerPrefs.Transaction();
         Count(PersistentKeys.PlayGame, DailyQuest.DAILYQUEST_PLAY_GAME);
         if (win)
             Count(PersistentKeys.WinGame, DailyQuest.DAILYQUEST_WIN_GAME);
@@ -35,6 +37,8 @@ public sealed class GameMetrics : Component
 
     public void CountupPlayCard(CardModel card)
     {
+        // The total, the card type's counter and the quests reach the disk together or not at all.
+        using var _ = PlayerPrefs.Transaction();
         Count(PersistentKeys.PlayCardCount, DailyQuest.DAILYQUEST_PLAY_CARD);
         switch (card.cardType.Value)
         {
@@ -55,6 +59,7 @@ public sealed class GameMetrics : Component
 
     public void CountupPurchaseCard(CardModel card)
     {
+        using var _ = PlayerPrefs.Transaction();
         Count(PersistentKeys.PurchaseCardCount, DailyQuest.DAILYQUEST_PURCHASE_CARD);
         switch (card.cardType.Value)
         {
@@ -73,11 +78,15 @@ public sealed class GameMetrics : Component
         }
     }
 
-    public void CountupLevelupHero() => Count(PersistentKeys.LevelupHeroCount, DailyQuest.DAILYQUEST_LEVEL_UP);
+    public void CountupLevelupHero()
+    {
+        using var _ = PlayerPrefs.Transaction();
+        Count(PersistentKeys.LevelupHeroCount, DailyQuest.DAILYQUEST_LEVEL_UP);
+    }
 
     private void Count(string key, DailyQuest? quest)
     {
-        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + 1);
+        StoredNumbers.AddToPrefs(key, 1);
         PlayerPrefs.Save();
         if (quest is { } q)
             AddDailyQuestCount(q);

@@ -60,35 +60,51 @@ public sealed class ResultPopupPresenter : Component
     {
         Open();
         Shown?.Invoke(true);
-        context.gameMetrics.PlayedGame(true);
-        _resultTitleText.Text = TextManager.Get("RESULT_WIN");
-        winBadge.SetActive(true);
-        loseBadge.SetActive(false);
-        shine.SetActive(true);
-        darkOre.SetActive(false);
-        var settings = context.gameSettingGetter;
-        _difficultyText.Text = GetScenarioNameText(settings.GetScenarioName());
-        await GameTask.WaitUntil(() => loaded);
-
-        var turn = context.gameDataModel.Turn.Value;
-        var earned = StarsFor(turn);
-        SetStar(earned);
-        var key = PersistentKeys.Star(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID());
-        var previous = PlayerPrefs.GetInt(key, 0);
-        PlayerPrefs.SetInt(key, earned);
-        PlayerPrefs.Save();
-
-        if (turn <= 20 && previous != 3)
+        // The game counted, the stars and the Jem reach the disk in one save: a kill between them
+        // must not keep the stars and lose the reward that only a first three-star win pays.
+        using (PlayerPrefs.Transaction())
         {
-            var reward = settings.GetScenarioID() < 0 ? 100 : settings.GetDifficulty() * 100 + 100;
-            PlayerPrefs.SetInt(PersistentKeys.Jem, PlayerPrefs.GetInt(PersistentKeys.Jem, 0) + reward);
-            PlayerPrefs.Save();
-            jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);
-            jemIcon.SetActive(true);
+            context.gameMetrics.PlayedGame(true);
+            _resultTitleText.Text = TextManager.Get("RESULT_WIN");
+            winBadge.SetActive(true);
+            loseBadge.SetActive(false);
+            shine.SetActive(true);
+            darkOre.SetActive(false);
+            var settings = context.gameSettingGetter;
+            _difficultyText.Text = GetScenarioNameText(settings.GetScenarioName());
+            await GameTask.WaitUntil(() => loaded);
+
+            var turn = context.gameDataModel.Turn.Value;
+            var earned = StarsFor(turn);
+            SetStar(earned);
+            var reward = StoreWin(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID(), turn);
+            if (reward > 0)
+            {
+                jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);
+                jemIcon.SetActive(true);
+            }
+            else
+                jemIcon.SetActive(false);
         }
-        else
-            jemIcon.SetActive(false);
         await confirmButton.OnClickAsync();
+    }
+
+    /// <summary>
+    /// Stores the stars of a win on <paramref name="turn"/> and pays the Jem of a first three-star
+    /// win; returns the Jem paid (0 for none). The caller saves, inside its transaction.
+    /// </summary>
+    public static int StoreWin(int scenario, int difficulty, int hero, int turn)
+    {
+        var key = PersistentKeys.Star(scenario, difficulty, hero);
+        var previous = StoredNumbers.Stars(PlayerPrefs.GetInt(key, 0));
+        PlayerPrefs.SetInt(key, StarsFor(turn));
+        PlayerPrefs.Save();
+        if (turn > 20 || previous == StoredNumbers.MaxStars)
+            return 0;
+        var reward = scenario < 0 ? 100 : StoredNumbers.Difficulty(difficulty) * 100 + 100;
+        StoredNumbers.AddToPrefs(PersistentKeys.Jem, reward);
+        PlayerPrefs.Save();
+        return reward;
     }
 
     public async Task SetLose(GameContext context)

@@ -60,6 +60,7 @@ public sealed partial class BattleScene : ISceneDefinition
             TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
         });
+        StorageNotice.Mount(scene.CreateRoot("Notices"));
     }
 
     private static Label Caption(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string textId, bool bold = true)

@@ -80,6 +80,7 @@ public sealed partial class HomeScene : ISceneDefinition
         e.Context.systemSettingPresenter = e.Settings.Presenter;
 
         // Last, so the loading panel covers everything, the settings too.
+        StorageNotice.Mount(scene.CreateRoot("Notices"));
         var loading = scene.CreateRoot("Loading");
         loading.Rect.StretchToParent();
         BuildLoadingPanel(loading, e);

@@ -70,21 +70,3 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
     }
 }
-
-public sealed class AtomicFileTests : IDisposable
-{
-    private readonly string _dir = Directory.CreateTempSubdirectory("vosk-atomic-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    [Fact]
-    public void A_stale_temporary_file_from_a_crash_is_replaced_not_piled_up()
-    {
-        var target = Path.Combine(_dir, "store.json");
-        File.WriteAllText(Path.Combine(_dir, ".store.json.tmp"), "half a write");
-        AtomicFile.WriteAllBytes(target, "{}"u8);
-        AtomicFile.WriteAllBytes(target, "{\"a\":1}"u8);
-        Assert.Equal("{\"a\":1}", File.ReadAllText(target));
-        Assert.Equal(["store.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
-    }
-}

@@ -23,10 +23,10 @@ public sealed class BattleHost : IDisposable
     /// <param name="beforeLoad">runs on the host before the scene loads (stored progress, for one)</param>
     /// <param name="resources">the content (the shipped one unless given)</param>
     public BattleHost(int seed = 1, int difficulty = 0, int hero = 0, Action<GameSettingAsset>? settings = null,
-        Action<HeadlessHost>? beforeLoad = null, ResourceLoader? resources = null)
+        Action<HeadlessHost>? beforeLoad = null, ResourceLoader? resources = null, bool filePrefs = false, string? dataDirectory = null)
     {
         // A loader of its own: a battle changes its settings and shuffles its enemy list in place.
-        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot) });
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, FilePrefs = filePrefs, DataDirectory = dataDirectory, Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot) });
         var asset = Host.Runtime.Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         asset.RestoreAuthoredValues();
         asset.Difficulty = difficulty;

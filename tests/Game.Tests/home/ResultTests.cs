@@ -8,12 +8,14 @@ namespace Game.Tests.Home;
 public sealed class ResultTests
 {
     /// <summary>A boss battle on the given turn with a hero of the given attack; the result popup waits for its confirm button.</summary>
-    private static BattleHost BossBattle(int scenario, int turn, int difficulty, int previousStars, int attack)
+    internal static BattleHost BossBattle(int scenario, int turn, int difficulty, int previousStars, int attack,
+        bool filePrefs = false, Action<Engine.Headless.HeadlessHost>? beforeLoad = null, Action? beforeFight = null)
     {
-        var battle = new BattleHost(difficulty: difficulty, settings: s => s.ScenarioID = scenario, beforeLoad: _ =>
+        var battle = new BattleHost(difficulty: difficulty, settings: s => s.ScenarioID = scenario, filePrefs: filePrefs, beforeLoad: host =>
         {
             if (previousStars > 0)
                 PlayerPrefs.SetInt(PersistentKeys.Star(scenario, difficulty, 0), previousStars);
+            beforeLoad?.Invoke(host);
         }).AtActionChoice();
         var hero = battle.GiveHand(Cards.Hero(attack))[0];
         battle.Data.Turn.Value = turn;
@@ -23,6 +25,7 @@ public sealed class ResultTests
         battle.ChooseAction(ActionList.Battle);
         battle.PlayToField(hero);
         battle.TapEnemy(boss);
+        beforeFight?.Invoke();
         battle.Tap(battle.Context.enemyDetailPopup.battleButton);
         Assert.True(battle.Context.resultPopup.SceneObject.ActiveSelf);
         return battle;
@@ -34,6 +37,7 @@ public sealed class ResultTests
     [InlineData(1, 22, 1, 3, 2, 0)]
     [InlineData(1, 23, 2, 0, 1, 0)]
     [InlineData(1, 15, 2, 0, 3, 300)]
+    [InlineData(0, 15, 2, 0, 3, 300)]
     [InlineData(1, 15, 2, 3, 3, 0)]
     [InlineData(1, 10, 2, 2, 3, 300)]
     [InlineData(1, 21, 2, 1, 2, 0)]
@@ -47,6 +51,9 @@ public sealed class ResultTests
 
         Assert.True(result.winBadge.ActiveSelf);
         Assert.False(result.loseBadge.ActiveSelf);
+        Assert.True(result.shine.ActiveSelf);
+        Assert.False(result.darkOre.ActiveSelf);
+        Assert.Contains(Vosk.Presenter.BattleSoundPresenter.Win, battle.Host.Audio.PlayedEffects);
         Assert.Equal("Victory", result._resultTitleText.Text);
         Assert.Equal("Wings of Zalfen\nCleared", result._difficultyText.Text);
         Assert.Equal(stars, result.stars.Count(s => s.ActiveSelf));
@@ -68,6 +75,10 @@ public sealed class ResultTests
         var result = battle.Context.resultPopup;
 
         Assert.True(result.loseBadge.ActiveSelf);
+        Assert.False(result.winBadge.ActiveSelf);
+        Assert.False(result.shine.ActiveSelf);
+        Assert.True(result.darkOre.ActiveSelf);
+        Assert.Contains(Vosk.Presenter.BattleSoundPresenter.Lose, battle.Host.Audio.PlayedEffects);
         Assert.Equal("Defeat", result._resultTitleText.Text);
         Assert.Equal("Wings of Zalfen", result._difficultyText.Text);
         Assert.All(result.stars, s => Assert.False(s.ActiveSelf));
@@ -84,6 +95,9 @@ public sealed class ResultTests
     {
         using var battle = BossBattle(scenario: 1, turn: 14, difficulty: 0, previousStars: 0, attack: 40);
         var result = battle.Context.resultPopup;
+        // The popup waits for the player however long they take.
+        battle.Host.StepSeconds(30);
+        Assert.False(battle.Context.SceneObject.IsDestroyed);
 
         battle.Host.Click(result.confirmButton.SceneObject);
         battle.Host.Step(3);
@@ -95,5 +109,19 @@ public sealed class ResultTests
         Assert.Equal(1, PlayerPrefs.GetInt("PlayGame", 0));
         Assert.Equal(100, PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
         battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(1, 99, 15, 3, 300)]
+    [InlineData(1, -5, 15, 3, 100)]
+    [InlineData(-3, 2, 15, 3, 100)]
+    [InlineData(1, 1, 21, 2, 0)]
+    public void A_difficulty_out_of_range_pays_no_more_than_the_hardest(int scenario, int difficulty, int turn, int stars, int jem)
+    {
+        using var host = new Engine.Headless.HeadlessHost(new Engine.Headless.HeadlessHostOptions { FilePrefs = true });
+        Assert.Equal(jem, Vosk.Presenter.ResultPopupPresenter.StoreWin(scenario, difficulty, 0, turn));
+        var disk = PlayerPrefsStore.Open(Path.Combine(host.Runtime.DataDirectory, PlayerPrefsStore.FileName));
+        Assert.Equal(stars, disk.GetInt(PersistentKeys.Star(scenario, difficulty, 0), 0));
+        Assert.Equal(jem, disk.GetInt(PersistentKeys.Jem, 0));
     }
 }

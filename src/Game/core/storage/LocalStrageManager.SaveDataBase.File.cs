@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Storage;
 
 namespace Halvane.Manager;
 
@@ -14,17 +15,33 @@ public static partial class LocalStrageManager
 
         private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
-        private readonly Func<DateTime> _now;
+        private const string What = "save data";
+
+        private readonly StoreFile _file;
 
         /// <summary>Opens the store of <paramref name="fileName"/> in <paramref name="path"/> and loads it at once.</summary>
         /// <param name="now">Local time for the name of a copy kept aside.</param>
+        /// <remarks>
+        /// In the current runtime's data folder the store goes through that folder's storage (its lock
+        /// and notices); elsewhere it opens the folder on its own, as a tool reading another folder would.
+        /// </remarks>
         public SaveDataBase(string path, string fileName, Func<DateTime> now)
+            : this(StorageFor(path, now), fileName, path)
         {
-            ArgumentException.ThrowIfNullOrEmpty(path);
+        }
+
+        /// <summary>Opens the store of <paramref name="fileName"/> in <paramref name="storage"/>'s folder and loads it at once.</summary>
+        public SaveDataBase(DataStorage storage, string fileName)
+            : this(storage, fileName, storage.Folder)
+        {
+        }
+
+        private SaveDataBase(DataStorage storage, string fileName, string path)
+        {
             ArgumentException.ThrowIfNullOrEmpty(fileName);
             Path = path.EndsWith('/') || path.EndsWith(System.IO.Path.DirectorySeparatorChar) ? path : path + "/";
             FileName = fileName;
-            _now = now;
+            _file = storage.File(fileName);
             Load();
         }
 
@@ -35,38 +52,40 @@ public static partial class LocalStrageManager
 
         public string FilePath => Path + FileName;
 
+        /// <summary>True when saves are refused for the session (another copy of the game, or an unreadable file).</summary>
+        public bool IsReadOnly => _file.IsReadOnly;
+
         /// <summary>"company.product.savedata.json".</summary>
         public static string DefaultFileName(string company, string product) => company + "." + product + FileSuffix;
 
         /// <summary>The game's store: the application's file in the persistent data folder.</summary>
-        public static SaveDataBase OpenDefault()
+        public static SaveDataBase OpenDefault() =>
+            new(Runtime.Current.Storage, DefaultFileName(Application.CompanyName, Application.ProductName));
+
+        private static DataStorage StorageFor(string path, Func<DateTime> now)
         {
-            var clock = Runtime.Current.LocalClock;
-            return new SaveDataBase(
-                Application.PersistentDataPath + "/",
-                DefaultFileName(Application.CompanyName, Application.ProductName),
-                () => clock.Now);
+            ArgumentException.ThrowIfNullOrEmpty(path);
+            if (Runtime.TryCurrent is { } runtime && SameFolder(runtime.DataDirectory, path))
+                return runtime.Storage;
+            return DataStorage.Unlocked(path, now);
         }
+
+        private static bool SameFolder(string a, string b) =>
+            string.Equals(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(a)),
+                System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(b)), StringComparison.Ordinal);
 
         /// <summary>
         /// Writes the whole map as one line of JSON and a line feed, UTF-8 with a byte-order mark. The
         /// file is replaced in one step, so a save cut off by a crash or a full disk leaves the previous
-        /// file whole. Returns false, with an error line, when the file could not be written; the
-        /// entries stay in memory and the next save tries again.
+        /// file whole. Returns false, with one error line per failing streak and the player's notice,
+        /// when the file could not be written; the entries stay in memory and the next save tries again.
         /// </summary>
         public bool Save()
         {
             var buffer = new ArrayBufferWriter<byte>(256 + _saveDictionary.Count * 64);
             Encode(buffer);
-            try
-            {
-                AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"save data could not be written to {FileName} ({e.Message}); the previous file is kept");
+            if (!_file.Save(buffer.WrittenSpan, What))
                 return false;
-            }
             HasUnsavedChanges = false;
             return true;
         }
@@ -89,43 +108,16 @@ public static partial class LocalStrageManager
         }
 
         /// <summary>
-        /// Reads the file if there is one. A file that cannot be read or parsed is moved aside with a
-        /// timestamp, reported in one error line, and the store starts empty: the player's old file is
+        /// Reads the file if there is one. A file that cannot be parsed is moved aside with a timestamp,
+        /// reported in one error line, and the store starts empty; one that cannot be read for the
+        /// moment is left alone and the store saves nothing this session. The player's old file is
         /// never overwritten, and the game never stops over it.
         /// </summary>
         private void Load()
         {
-            var file = FilePath;
-            if (!File.Exists(file))
-                return;
-            string problem;
-            try
-            {
-                var bytes = File.ReadAllBytes(file);
-                if (TryParse(bytes, out var map, out problem))
-                {
-                    _saveDictionary = map;
-                    return;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
-            KeepAside(file, problem);
-        }
-
-        private void KeepAside(string file, string problem)
-        {
-            try
-            {
-                var kept = AtomicFile.KeepAside(file, _now());
-                Log.Error($"save data file {FileName} is unreadable ({problem}); kept as {System.IO.Path.GetFileName(kept)}, starting empty");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"save data file {FileName} is unreadable ({problem}) and could not be moved aside ({e.Message}); starting empty");
-            }
+            Dictionary<string, string>? loaded = null;
+            if (_file.Load((ReadOnlySpan<byte> bytes, out string problem) => TryParse(bytes, out loaded, out problem), What))
+                _saveDictionary = loaded!;
         }
 
         /// <summary>Parses the file format, with or without a byte-order mark; never throws.</summary>

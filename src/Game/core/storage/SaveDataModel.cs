@@ -31,7 +31,7 @@ public sealed class SaveDataModel
     public int GetJem()
     {
         Load();
-        return saveData.jem;
+        return StoredNumbers.Count(saveData.jem);
     }
 
     public void SetSaveData(SaveDataEntity record)
@@ -43,13 +43,13 @@ public sealed class SaveDataModel
 
     public void AddJem(int add)
     {
-        saveData.jem += add;
+        saveData.jem = StoredNumbers.Add(saveData.jem, add);
         Save();
     }
 
     public void reduceJem(int reduce)
     {
-        saveData.jem -= reduce;
+        saveData.jem = StoredNumbers.Add(saveData.jem, -(long)reduce);
         Save();
     }
 }

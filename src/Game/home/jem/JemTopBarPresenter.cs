@@ -21,13 +21,13 @@ public sealed class JemTopBarPresenter : Component
 
     protected override void Start() => ShowJem();
 
-    public int Balance => PlayerPrefs.GetInt(PersistentKeys.Jem, 0);
+    public int Balance => StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
 
     public void ShowJem() => jemText.Text = Balance.ToString(CultureInfo.InvariantCulture);
 
     public void AddJem(int add)
     {
-        PlayerPrefs.SetInt(PersistentKeys.Jem, Balance + add);
+        StoredNumbers.AddToPrefs(PersistentKeys.Jem, add);
         PlayerPrefs.Save();
         popup.SetActive(true);
         addJemText.Text = add.ToString(CultureInfo.InvariantCulture);

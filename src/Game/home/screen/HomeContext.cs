@@ -56,7 +56,7 @@ public sealed class HomeContext : Component
     public void UpdateStar(int scenarioID, int difficulty)
     {
         for (var i = 0; i < heroStarView.Count; i++)
-            heroStarView[i].SetStar(PlayerPrefs.GetInt(PersistentKeys.Star(scenarioID, difficulty, i), 0));
+            heroStarView[i].SetStar(StoredNumbers.Stars(PlayerPrefs.GetInt(PersistentKeys.Star(scenarioID, difficulty, i), 0)));
     }
 
     public void UpdateStar() => UpdateStar(gameSettingGetter.GetScenarioID(), gameSettingGetter.GetDifficulty());
@@ -90,15 +90,19 @@ public sealed class HomeContext : Component
     /// </summary>
     public void ReleaseInitialHeroCard(int id, int cost)
     {
-        var jem = PlayerPrefs.GetInt(PersistentKeys.Jem, 0);
+        var jem = StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
         if (IsReleased(id) || jem < cost)
         {
             Log.Info($"release of hero {id} refused (released {IsReleased(id)}, Jem {jem}, cost {cost})");
             return;
         }
-        PlayerPrefs.SetInt(PersistentKeys.InitialHeroRelease(id), 1);
-        PlayerPrefs.SetInt(PersistentKeys.Jem, jem - cost);
-        PlayerPrefs.Save();
+        // The unlock and its price are one change: a kill between them must not keep one without the other.
+        using (PlayerPrefs.Transaction())
+        {
+            PlayerPrefs.SetInt(PersistentKeys.InitialHeroRelease(id), 1);
+            PlayerPrefs.SetInt(PersistentKeys.Jem, jem - cost);
+            PlayerPrefs.Save();
+        }
         UpdateInitialHero();
     }
 
@@ -114,5 +118,5 @@ public sealed class HomeContext : Component
 
     public static bool IsReleased(int hero) => hero == 0 || PlayerPrefs.GetInt(PersistentKeys.InitialHeroRelease(hero), 0) == 1;
 
-    private static int TutorialStars(int tutorial) => PlayerPrefs.GetInt(PersistentKeys.Star(-tutorial, 0, 0), 0);
+    private static int TutorialStars(int tutorial) => StoredNumbers.Stars(PlayerPrefs.GetInt(PersistentKeys.Star(-tutorial, 0, 0), 0));
 }

@@ -31,7 +31,7 @@ public sealed class ReleaseHeroPresenter : Component
         this.initialHeroID = initialHeroID;
         _cardPresenter?.Dispose();
         _cardPresenter = new CardPresenter(new CardModel(cardEntity), cardView);
-        var balance = PlayerPrefs.GetInt(PersistentKeys.Jem, 0);
+        var balance = StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.Jem, 0));
         jemText.Text = balance.ToString(CultureInfo.InvariantCulture);
         costText.Text = releaseCost.ToString(CultureInfo.InvariantCulture);
         var affordable = balance >= releaseCost;

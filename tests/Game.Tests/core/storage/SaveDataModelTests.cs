@@ -26,11 +26,14 @@ public class SaveDataModelTests
     {
         using var s = new SaveStoreHost();
         var reader = new SaveDataModel();
+        var other = new SaveDataModel();
         var writer = new SaveDataModel();
         writer.AddJem(10);
         writer.reduceJem(3);
-        Assert.Equal(7, reader.GetJem());
         Assert.Equal(7, reader.GetSaveData().jem);
+        Assert.Equal(7, other.GetJem());
+        Assert.Throws<ArgumentNullException>(() => writer.SetSaveData(null!));
+        Assert.Equal(7, new SaveDataModel().GetJem());
     }
 
     [Fact]

@@ -1,0 +1,154 @@
+using Engine.Platform;
+using R3;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Owns a data folder for the stores in it: makes it private to the user, takes the one-writer lock
+/// (a second copy of the game gets a read-only storage), removes temporary files a killed save left,
+/// and reports what the player should know through <see cref="Status"/>. Stores reach their files
+/// through <see cref="File"/>; an I/O failure never leaves this layer as an exception.
+/// Nothing touches the disk until the first store is opened (or <see cref="Start"/> is called).
+/// </summary>
+public sealed class DataStorage : IDisposable
+{
+    /// <summary>No store the game writes comes near this; a bigger file is not a store.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads of a file that fails for the moment (permission, I/O) before the store gives up for the session.</summary>
+    public const int ReadAttempts = 3;
+
+    private readonly Func<string> _folder;
+    private readonly bool _lockFolder;
+    private readonly Dictionary<string, StoreFile> _files = new(StringComparer.Ordinal);
+    private string? _fullFolder;
+    private StorageLock? _lock;
+    private bool _started;
+    private bool _disposed;
+
+    private DataStorage(Func<string> folder, Func<DateTime>? now, bool lockFolder)
+    {
+        _folder = folder;
+        _lockFolder = lockFolder;
+        Now = now ?? (() => DateTime.Now);
+    }
+
+    /// <summary>The storage of the game's data folder: it takes the folder's lock when it starts.</summary>
+    public static DataStorage Open(string folder, Func<DateTime>? now = null) => new(() => folder, now, lockFolder: true);
+
+    /// <summary>Like <see cref="Open"/>, with the folder found only when it is first needed.</summary>
+    public static DataStorage OpenLazily(Func<string> folder, Func<DateTime>? now = null) => new(folder, now, lockFolder: true);
+
+    /// <summary>
+    /// A storage that takes no lock, for a store opened on its own (tools, tests, reading another
+    /// folder): it writes whether or not a game runs there.
+    /// </summary>
+    public static DataStorage Unlocked(string folder, Func<DateTime>? now = null) => new(() => folder, now, lockFolder: false);
+
+    public string Folder => _fullFolder ??= Path.GetFullPath(_folder());
+
+    /// <summary>Local time for the names of files kept aside.</summary>
+    public Func<DateTime> Now { get; }
+
+    /// <summary>The file operations; tests replace them to inject faults.</summary>
+    public StorageIO IO { get; set; } = StorageIO.Real;
+
+    /// <summary>What the player should be told; the latest problem wins, a successful save clears a failed one.</summary>
+    public ReactiveProperty<StorageStatus> Status { get; } = new(StorageStatus.None);
+
+    /// <summary>True when another copy of the game holds the folder: nothing is written.</summary>
+    public bool IsReadOnly
+    {
+        get
+        {
+            Start();
+            return _disposed || (_lockFolder && _lock is null);
+        }
+    }
+
+    /// <summary>True once this storage holds the folder's lock.</summary>
+    public bool HoldsLock => _lock is not null;
+
+    /// <summary>Why the lock could not be taken, or empty.</summary>
+    public string LockProblem { get; private set; } = "";
+
+    internal bool OtherCopyReported { get; set; }
+
+    /// <summary>Makes the folder, takes the lock and cleans up; runs once, on first use.</summary>
+    public void Start()
+    {
+        if (_started || _disposed)
+            return;
+        _started = true;
+        try
+        {
+            _fullFolder = DataFolder.Ensure(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made fails each save instead, with the notice.
+            return;
+        }
+        if (!_lockFolder)
+            return;
+        _lock = StorageLock.TryAcquire(Folder, out var problem);
+        if (_lock is null)
+        {
+            LockProblem = problem;
+            Status.Value = new StorageStatus(StorageStatusKind.OtherCopy, StorageFault.OtherCopy, "");
+            return;
+        }
+        RemoveStaleTemporaryFiles();
+    }
+
+    /// <summary>The file <paramref name="name"/> of this folder (one object per name).</summary>
+    public StoreFile File(string name)
+    {
+        if (!_files.TryGetValue(name, out var file))
+            _files[name] = file = new StoreFile(this, name);
+        return file;
+    }
+
+    /// <summary>Clears a failed-save notice once every file saves again.</summary>
+    internal void Recovered()
+    {
+        if (Status.Value.Kind != StorageStatusKind.SaveFailed)
+            return;
+        foreach (var file in _files.Values)
+            if (file.IsFailing)
+                return;
+        Status.Value = StorageStatus.None;
+    }
+
+    /// <summary>Only the lock holder cleans: the other copy's temporary file may be in the middle of its save.</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(Folder, ".*" + AtomicFile.TempSuffix))
+            {
+                if (!AtomicFile.IsTempName(Path.GetFileName(path)))
+                    continue;
+                try
+                {
+                    System.IO.File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    internal bool IsDisposed => _disposed;
+}

@@ -1,0 +1,132 @@
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// One store's file in a <see cref="DataStorage"/>. Loading never resets what the player had: a file
+/// that cannot be read for the moment is left as it is and the store becomes read-only for the
+/// session; an unusable one (no store, a link, a pipe, too large) is kept aside first. Saving never
+/// throws: a failure keeps the values with the caller, reports once, and the next save tries again.
+/// </summary>
+public sealed class StoreFile
+{
+    private readonly DataStorage _storage;
+    private bool _heldBack;
+
+    internal StoreFile(DataStorage storage, string name)
+    {
+        _storage = storage;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public string FullPath => Path.Combine(_storage.Folder, Name);
+
+    /// <summary>Saves are refused: another copy owns the folder, or the file could not be read and must not be overwritten.</summary>
+    public bool IsReadOnly => _storage.IsReadOnly || _heldBack;
+
+    /// <summary>The last save failed (and was reported).</summary>
+    public bool IsFailing { get; private set; }
+
+    public StorageFault LastFault { get; private set; }
+
+    /// <summary>
+    /// Reads and parses the file. True when <paramref name="parse"/> took its content; false when the
+    /// store starts empty (no file, or a file kept aside or left alone, each reported once).
+    /// </summary>
+    /// <param name="what">the store in log lines ("preferences", "save data")</param>
+    public bool Load(StoreParser parse, string what)
+    {
+        _storage.Start();
+        if (_storage.IsReadOnly && !_storage.OtherCopyReported)
+        {
+            _storage.OtherCopyReported = true;
+            Log.Error($"another copy of the game is using {_storage.Folder} ({_storage.LockProblem}); this one will not save");
+        }
+        var result = ReadWithRetries();
+        switch (result.Outcome)
+        {
+            case ReadOutcome.Missing:
+                return false;
+            case ReadOutcome.Failed:
+                HoldBack(what, result.Fault, $"could not be read ({result.Problem})");
+                return false;
+            case ReadOutcome.Refused:
+                return KeepAside(what, result.Fault, result.Problem);
+        }
+        if (parse(result.Bytes!, out var problem))
+            return true;
+        return KeepAside(what, StorageFault.Other, problem);
+    }
+
+    /// <summary>Replaces the file with <paramref name="bytes"/> in one step; false (reported once per failing streak) when it could not.</summary>
+    public bool Save(ReadOnlySpan<byte> bytes, string what)
+    {
+        if (IsReadOnly)
+            return false;
+        try
+        {
+            _storage.IO.WriteAtomic(FullPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var fault = StorageFaults.Classify(e);
+            if (!IsFailing || fault != LastFault)
+            {
+                Log.Error($"progress could not be saved: {StorageFaults.Describe(fault)}; {what} file {Name} ({e.Message}); kept in memory, the next save tries again");
+                _storage.Status.Value = new StorageStatus(StorageStatusKind.SaveFailed, fault, Name);
+            }
+            IsFailing = true;
+            LastFault = fault;
+            return false;
+        }
+        if (IsFailing)
+        {
+            IsFailing = false;
+            LastFault = StorageFault.None;
+            Log.Info($"{what} file {Name} saved again");
+            _storage.Recovered();
+        }
+        return true;
+    }
+
+    private ReadResult ReadWithRetries()
+    {
+        var result = _storage.IO.Read(FullPath, DataStorage.MaxFileBytes);
+        for (var attempt = 1; attempt < DataStorage.ReadAttempts && result.Outcome == ReadOutcome.Failed; attempt++)
+            result = _storage.IO.Read(FullPath, DataStorage.MaxFileBytes);
+        return result;
+    }
+
+    /// <summary>Leaves the file exactly as it is and writes nothing to it this session.</summary>
+    private void HoldBack(string what, StorageFault fault, string problem)
+    {
+        _heldBack = true;
+        LastFault = fault;
+        Log.Error($"{what} file {Name} {problem}; it is left as it is and nothing is saved to it this session");
+        _storage.Status.Value = new StorageStatus(StorageStatusKind.Unreadable, fault, Name);
+    }
+
+    /// <summary>Moves the file aside so the next save destroys nothing; if that fails too, holds back.</summary>
+    private bool KeepAside(string what, StorageFault fault, string problem)
+    {
+        if (_storage.IsReadOnly)
+        {
+            // The folder belongs to the other copy: not ours to rename in.
+            HoldBack(what, fault, $"is unreadable ({problem})");
+            return false;
+        }
+        try
+        {
+            var kept = _storage.IO.KeepAside(FullPath, _storage.Now());
+            Log.Error($"{what} file {Name} is unreadable ({problem}); kept as {Path.GetFileName(kept)}, starting empty");
+            _storage.Status.Value = new StorageStatus(StorageStatusKind.KeptAside, fault, Name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HoldBack(what, fault, $"is unreadable ({problem}) and could not be kept aside ({e.Message})");
+        }
+        return false;
+    }
+}
