@@ -56,7 +56,7 @@ public sealed class HomeContext : Component
     public void UpdateStar(int scenarioID, int difficulty)
     {
         for (var i = 0; i < heroStarView.Count; i++)
-            heroStarView[i].SetStar(StoredNumbers.Stars(PlayerPrefs.GetInt(PersistentKeys.Star(scenarioID, difficulty, i), 0)));
+            heroStarView[i].SetStar(PlayerPrefs.GetInt(PersistentKeys.Star(scenarioID, difficulty, i), 0));
     }
 
     public void UpdateStar() => UpdateStar(gameSettingGetter.GetScenarioID(), gameSettingGetter.GetDifficulty());
