@@ -6,6 +6,7 @@ using R3;
 using Vosk.CardEffects;
 using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Rules;
 using Vosk.Views;
 
 namespace Vosk.Contexts;
@@ -176,30 +177,11 @@ public sealed partial class GameContext
 
     public void CalcAttackValue()
     {
-        var physical = 0;
-        var magic = 0;
-        foreach (var card in playerHandModel.CardList)
-        {
-            if (!card.IsPlayed.Value)
-                continue;
-            if (card.attackType.Value == AttackType.MAGIC_ATTACK)
-                magic += card.attackValue.Value;
-            else
-                physical += card.attackValue.Value;
-        }
+        var (physical, magic) = FightRules.AttackTotals(playerHandModel.CardList);
         gameDataModel.Attack.Value = physical + magic;
         gameDataModel.PhysicalAttack.Value = physical;
         gameDataModel.MagicAttack.Value = magic;
     }
 
-    public void CalcGoldValue()
-    {
-        var gold = 0;
-        foreach (var card in playerHandModel.CardList)
-        {
-            if (card.IsPlayed.Value)
-                gold += card.goldValue.Value;
-        }
-        gameDataModel.Gold.Value = gold;
-    }
+    public void CalcGoldValue() => gameDataModel.Gold.Value = FightRules.GoldTotal(playerHandModel.CardList);
 }
