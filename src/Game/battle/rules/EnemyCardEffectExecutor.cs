@@ -21,9 +21,6 @@ public static class EnemyCardEffectExecutor
         var n = EnemyEffectRules.Targets(effect.target, hand.View, targets);
         for (var t = 0; t < n; t++)
             Log.Info(hand.Models[targets[t]]!.cardName.Value);
-        var wasInHand = new bool[hand.Count];
-        for (var i = 0; i < hand.Count; i++)
-            wasInHand[i] = hand.Cards[i].InHand;
         EnemyEffectRules.Apply(effect, hand.View, targets.AsSpan(0, n), ref hand.Tally);
 
         switch (effect.effect)
@@ -44,12 +41,8 @@ public static class EnemyCardEffectExecutor
                     hand.WriteBack(targets[t]);
                 break;
             case EnemyEffect.DISCARD:
-                // A weapon already gone with an earlier effect is not put on the discard pile a second time.
                 for (var t = 0; t < n; t++)
-                {
-                    if (wasInHand[targets[t]])
-                        context.Discard(hand.Models[targets[t]]!);
-                }
+                    context.Discard(hand.Models[targets[t]]!);
                 break;
             case EnemyEffect.ADD_CURSE_CARD:
                 for (var i = 0; i < hand.Tally.CursesOnDiscard; i++)
@@ -61,10 +54,9 @@ public static class EnemyCardEffectExecutor
                 }
                 break;
             case EnemyEffect.EXTINGUISH:
+                // The targets burn away and leave the game, as a training removal does.
                 for (var t = 0; t < n; t++)
                 {
-                    if (!wasInHand[targets[t]])
-                        continue;
                     var card = hand.Models[targets[t]]!;
                     if (context.playerHandView.SearchCardView(card) is { } view)
                         await view.DissolveEffect();

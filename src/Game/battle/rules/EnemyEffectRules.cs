@@ -59,8 +59,8 @@ public static class EnemyEffectRules
     }
 
     /// <summary>
-    /// Changes the cards and adds to the tally. Discarded and burnt cards leave the hand; a target
-    /// that has left it already is not moved again. The caller zeroes the totals for
+    /// Changes the cards and adds to the tally. Discarded and burnt cards leave the hand, and their
+    /// equip pairs with them, as the hand does with a card that leaves it. The caller zeroes the totals for
     /// <see cref="EnemyEffect.ATTACK_VALUE_INVALID"/>.
     /// </summary>
     public static void Apply(EnemyCardEffect effect, Span<RuleCard> cards, ReadOnlySpan<int> targets, ref EffectTally tally)
@@ -89,11 +89,9 @@ public static class EnemyEffectRules
             case EnemyEffect.DISCARD:
                 foreach (var t in targets)
                 {
-                    ref var card = ref cards[t];
-                    if (!card.InHand)
+                    if (!Leave(cards, t))
                         continue;
-                    card.InHand = false;
-                    if (card.Type == CardType.ITEM_CARD)
+                    if (cards[t].Type == CardType.ITEM_CARD)
                         tally.DiscardItems++;
                 }
                 break;
@@ -104,14 +102,24 @@ public static class EnemyEffectRules
                 // The targets burn away and leave the game, as a training removal does.
                 foreach (var t in targets)
                 {
-                    ref var card = ref cards[t];
-                    if (!card.InHand)
-                        continue;
-                    card.InHand = false;
-                    card.LeftGame = true;
+                    if (Leave(cards, t))
+                        cards[t].LeftGame = true;
                 }
                 break;
         }
+    }
+
+    /// <summary>A card leaves the hand; the hand dissolves its equip pair on both sides. False when it had left already.</summary>
+    private static bool Leave(Span<RuleCard> cards, int i)
+    {
+        ref var card = ref cards[i];
+        if (!card.InHand)
+            return false;
+        card.InHand = false;
+        if (card.Partner >= 0)
+            cards[card.Partner].Partner = -1;
+        card.Partner = -1;
+        return true;
     }
 
     /// <summary>Among the hand's heroes, played or not, the first with the lowest or the highest attack; -1 when there is none.</summary>

@@ -149,7 +149,7 @@ public partial class ScenarioBase
         context.selectedHandCardPopup.Hide();
         if (HandCardView(context, i) is { } view)
             await view.DissolveEffect();
-        if (i < context.playerHandModel.CardList.Count)
+        if (i >= 0 && i < context.playerHandModel.CardList.Count)
             context.playerHandModel.CardList.RemoveAt(i);
         context.gameDataModel.Phase.Value = GamePhase.DiscardPhase;
     }
