@@ -66,7 +66,7 @@ public sealed partial class BattleBot
             var outcome = _trial.Fight(RuleFoe.Of(enemy));
             var won = trusted
                 ? outcome.Won
-                : enemy.effectList.Count == 0 && Data.PhysicalAttack.Value + Data.MagicAttack.Value >= enemy.life.Value;
+                : enemy.effectList.Count == 0 && FightRules.Defeated(FightRules.LifeAfter(enemy.life.Value, Data.PhysicalAttack.Value, Data.MagicAttack.Value));
             if (enemy.isBoss)
             {
                 if (won)

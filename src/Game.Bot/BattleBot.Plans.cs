@@ -101,9 +101,10 @@ public sealed partial class BattleBot
             {
                 var card = Hand[i];
                 Consider(ActionList.Training, null, i, false, "remove", card, _value.Remove(card.original).Worth(goldWorth));
-                if (card.levelupCardEntity is not null && Data.HonorPoint.Value >= card.cardLevel.Value + 1)
+                var cost = StandingRules.LevelupCost(card.cardLevel.Value);
+                if (card.levelupCardEntity is not null && Data.HonorPoint.Value >= cost)
                 {
-                    var levelup = _value.Levelup(card.original).Worth(goldWorth) - honorWorth * (card.cardLevel.Value + 1);
+                    var levelup = _value.Levelup(card.original).Worth(goldWorth) - honorWorth * cost;
                     Consider(ActionList.Training, null, i, true, "level up", card, levelup);
                 }
             }
@@ -155,7 +156,7 @@ public sealed partial class BattleBot
         foreach (var card in owned)
         {
             if (card.levelupCardEntity is not null)
-                best = Math.Max(best, _value.Levelup(card.original).Score / (card.cardLevel.Value + 1));
+                best = Math.Max(best, _value.Levelup(card.original).Score / StandingRules.LevelupCost(card.cardLevel.Value));
         }
         return HonorShare * best + HonorScoreWorth;
     }
@@ -171,7 +172,7 @@ public sealed partial class BattleBot
                 return RuleFoe.Of(enemy);
         }
         var boss = _context.gameSettingGetter.GetBossEnemy();
-        return boss is null ? default : RuleFoe.Of(boss, boss.life + 3 * _context.gameSettingGetter.GetDifficulty());
+        return boss is null ? default : RuleFoe.Of(boss, StandingRules.BossLife(boss.life, _context.gameSettingGetter.GetDifficulty()));
     }
 
     private List<CardModel> OwnedCards()

@@ -32,9 +32,7 @@ public sealed partial class GameContext
         if (pool is null || gameDataModel.EnemyCounter.Value >= pool.CardList.Count)
             return;
         var enemy = NextEnemy(pool);
-        enemy.life.Value += gameSettingGetter.GetDifficulty();
-        if (gameDataModel.Turn.Value > 11)
-            enemy.life.Value += 1;
+        enemy.life.Value = StandingRules.DealtEnemyLife(enemy.life.Value, gameSettingGetter.GetDifficulty(), gameDataModel.Turn.Value);
         battleFieldModel.Add(enemy);
     }
 
@@ -47,7 +45,7 @@ public sealed partial class GameContext
             return;
         }
         var model = CreateEnemy(boss);
-        model.life.Value += 3 * gameSettingGetter.GetDifficulty();
+        model.life.Value = StandingRules.BossLife(model.life.Value, gameSettingGetter.GetDifficulty());
         battleFieldModel.Add(model, 1);
         if (battleFieldView.CardSlot.TryGetValue(scenario.EnemySlotSize / 2, out var presenter))
             presenter.view?.SetBossEffect(true);
