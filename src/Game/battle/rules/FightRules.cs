@@ -26,14 +26,14 @@ public static class FightRules
     /// <summary>The attack of the played cards of a hand of models.</summary>
     public static (int Physical, int Magic) AttackTotals(IReadOnlyList<CardModel> hand)
     {
-        Span<RuleCard> cards = hand.Count <= 32 ? stackalloc RuleCard[hand.Count] : new RuleCard[hand.Count];
+        Span<RuleCard> cards = stackalloc RuleCard[hand.Count];
         View(hand, cards);
         return AttackTotals(cards);
     }
 
     public static int GoldTotal(IReadOnlyList<CardModel> hand)
     {
-        Span<RuleCard> cards = hand.Count <= 32 ? stackalloc RuleCard[hand.Count] : new RuleCard[hand.Count];
+        Span<RuleCard> cards = stackalloc RuleCard[hand.Count];
         View(hand, cards);
         return GoldTotal(cards);
     }

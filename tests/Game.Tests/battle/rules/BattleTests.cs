@@ -75,6 +75,9 @@ public sealed class BattleTests
         Assert.Equal(enemy.life.Value.ToString(), popup.enemyCardView._lifeText.Text);
         Assert.Equal(defeated ? 2 : 0, battle.Data.HonorPoint.Value);
         Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
+        var said = battle.Host.LogCapture.Lines.Select(l => l.Message).ToList();
+        Assert.Equal(defeated, said.Contains("倒した！"));
+        Assert.Equal(!defeated, said.Contains("倒せなかった・・・"));
 
         battle.Tap(defeated ? popup.successBattlePopupConfarmButton : popup.failBattlePopupConfarmButton);
         Assert.False(popup.SceneObject.ActiveSelf);

@@ -127,6 +127,7 @@ public sealed class FightPredictionTests
         Assert.Equal(
             new Seen(predicted.Won, predicted.LifeLeft, predicted.Physical, predicted.Magic, predicted.Honor, Cards: Predicted(state, cards)),
             seen with { Honor = seen.Honor - honorBefore });
+        Assert.Equal(predicted.LeftGame, cards.Count(card => !host.OwnedCards().Contains(card)));
         Assert.True((predicted.Curses, state.Tally.Draws + state.Tally.DeckTopBurns) == (curseCount, drawnCount),
             $"curses and draws: foreseen {predicted.Curses}, {state.Tally.Draws + state.Tally.DeckTopBurns}; seen {curseCount}, {drawnCount}; {seen}");
         host.AssertSound();

@@ -53,4 +53,64 @@ public sealed class HandStateTests
 
         Assert.Equal(contains, CardEffectExecutor.ContainCardTypeInList(cards, CardType.HERO_CARD));
     }
+
+    [Fact]
+    public void A_hand_state_grows_past_its_first_size_and_copies_into_a_smaller_one()
+    {
+        var bonus = Defs.Effect(Effect.ATTACK_VALUE_ADD, 1, EffectTarget.HERO_CARD_ALL);
+        var big = new HandState();
+        for (var i = 0; i < 30; i++)
+            big.Add(RuleCard.Of(i % 2 == 0 ? Cards.Hero(1) : Cards.Spell(1, bonus)), i % 2 == 0 ? [] : [bonus]);
+        big.Tally.DiscardItems = 3;
+        var copy = new HandState();
+        copy.CopyFrom(big);
+        copy.Play(29, -1);
+
+        Assert.Equal(30, copy.Count);
+        Assert.Equal((15 * 2, 0 + 1), (copy.View.ToArray().Where(c => c.Type == CardType.HERO_CARD).Sum(c => c.Attack), copy.Totals().Magic));
+        Assert.Equal(1, big.Cards[0].Attack);
+        Assert.Equal(3, copy.Tally.DiscardItems);
+        copy.Clear();
+        Assert.Equal((0, 3), (copy.Count, copy.Tally.DiscardItems));
+    }
+
+    [Fact]
+    public void A_loaded_hand_names_partners_and_the_own_card_outside_it_and_knows_each_cards_moments()
+    {
+        using var content = new ContentHost();
+        var purchase = Defs.Effect(Effect.GOLD_VALUE_ADD, 1, action: ActionList.Purchase);
+        var win = Defs.Effect(Effect.ADD_HONOR_POINT, 1, EffectTarget.NONE, EffectTiming.BATTLE_WIN);
+        var hero = new CardModel(Cards.Hero(2, effects: win));
+        var weapon = new CardModel(Cards.Weapon(1));
+        var own = new CardModel(Cards.Item(1, purchase));
+        hero.PlayedCard.Value = weapon;
+        weapon.PlayedCard.Value = hero;
+        var discard = new List<CardModel> { new(Cards.Item()), new(Cards.Hero(1)), new(Cards.Item()) };
+        var state = new HandState();
+
+        state.Load([hero], discard, own);
+
+        Assert.Equal([hero, weapon, own], state.Models.Take(state.Count));
+        Assert.Equal([true, false, false], state.View.ToArray().Select(c => c.InHand));
+        Assert.Equal((1, 0), (state.Cards[0].Partner, state.Cards[1].Partner));
+        Assert.Equal(2, state.Tally.DiscardItems);
+        Assert.Equal(-1, state.IndexOf(new CardModel(Cards.Item())));
+        Assert.Equal((true, false, true), (state.Acts(0, ActionList.Battle), state.Acts(0, ActionList.Purchase), state.Acts(2, ActionList.Purchase)));
+        Assert.Equal((true, false), (state.Acts(0, ActionList.Battle, EffectTiming.BATTLE_WIN), state.Acts(0, ActionList.Battle, EffectTiming.BATTLE_LOSE)));
+        Assert.False(state.Acts(2, ActionList.Battle));
+    }
+
+    [Fact]
+    public void Only_the_enemys_pre_battle_effects_come_before_the_damage()
+    {
+        var foe = RuleFoe.Of(Cards.Enemy(6, honor: 2, effects: Defs.EnemyEffect(EnemyEffect.PHYSICAL_ATTACK_VALUE_INVALID, 0, timing: EnemyEffectTiming.POST_BATTLE)), 6);
+        var state = new HandState();
+        state.Add(RuleCard.Of(Cards.Hero(6)), []);
+        state.Play(0, -1);
+
+        Assert.False(foe.HasPreBattleEffects);
+        Assert.Equal(new FightResult(true, 0, 6, 0, 0, 2, 0, 0), state.Fight(foe));
+        Assert.Equal(0, state.Cards[0].Attack);
+        Assert.True(RuleFoe.Of(Cards.Enemy(6, effects: [Defs.EnemyEffect(EnemyEffect.DISCARD, 0, timing: EnemyEffectTiming.POST_BATTLE), Defs.EnemyEffect(EnemyEffect.DISCARD)]), 6).HasPreBattleEffects);
+    }
 }
