@@ -168,6 +168,14 @@ public class CardModelLevelAndResetTests
     }
 
     [Fact]
+    public void A_model_needs_a_definition_to_start_from()
+    {
+        Assert.Throws<ArgumentNullException>(() => new CardModel((CardEntity)null!));
+        Assert.Throws<ArgumentNullException>(() => new CardModel((CardModel)null!));
+        Assert.Throws<ArgumentNullException>(() => new EnemyCardModel(null!));
+    }
+
+    [Fact]
     public void Level_up_without_a_target_changes_nothing()
     {
         using var b = new ContentHost();

@@ -77,6 +77,8 @@ public sealed class EffectRulesTests
 
         Assert.Equal(holds, CardEffectRules.Holds(condition, cards, 1, RuleFoe.None));
         Assert.False(CardEffectRules.Holds(condition, Hand("H3* W2*"), 1, RuleFoe.None));
+        // A condition the rules do not know never holds.
+        Assert.False(CardEffectRules.Holds((EffectCondition)99, cards, 1, RuleFoe.None));
     }
 
     /// <summary>The effect on "H3*>1 W2*>0 I1* I0 M2*", then which cards are still in the hand, which burnt, and the discard pile's items.</summary>

@@ -98,6 +98,9 @@ public sealed class HandStateTests
         Assert.Equal((true, false, true), (state.Acts(0, ActionList.Battle), state.Acts(0, ActionList.Purchase), state.Acts(2, ActionList.Purchase)));
         Assert.Equal((true, false), (state.Acts(0, ActionList.Battle, EffectTiming.BATTLE_WIN), state.Acts(0, ActionList.Battle, EffectTiming.BATTLE_LOSE)));
         Assert.False(state.Acts(2, ActionList.Battle));
+        var copy = new HandState();
+        copy.CopyFrom(state);
+        Assert.Equal(state.Models.Take(3), copy.Models.Take(3));
     }
 
     [Fact]
@@ -112,5 +115,6 @@ public sealed class HandStateTests
         Assert.Equal(new FightResult(true, 0, 6, 0, 0, 2, 0, 0), state.Fight(foe));
         Assert.Equal(0, state.Cards[0].Attack);
         Assert.True(RuleFoe.Of(Cards.Enemy(6, effects: [Defs.EnemyEffect(EnemyEffect.DISCARD, 0, timing: EnemyEffectTiming.POST_BATTLE), Defs.EnemyEffect(EnemyEffect.DISCARD)]), 6).HasPreBattleEffects);
+        Assert.True(RuleFoe.Of(Cards.Enemy(6, effects: [Defs.EnemyEffect(EnemyEffect.DISCARD), Defs.EnemyEffect(EnemyEffect.DISCARD)]), 6).HasPreBattleEffects);
     }
 }

@@ -75,6 +75,21 @@ public sealed class TrainingTests
     }
 
     [Fact]
+    public void Levelling_up_a_card_past_the_end_of_the_hand_changes_nothing()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        battle.GiveHand(Levelled(0), Levelled(0));
+        battle.Data.HonorPoint.Value = 5;
+        battle.ChooseAction(ActionList.Training);
+
+        battle.Host.Run(() => battle.Context.Levelup(2));
+
+        Assert.Equal(5, battle.Data.HonorPoint.Value);
+        Assert.All(battle.Hand, c => Assert.Equal(0, c.cardLevel.Value));
+        battle.AssertSound();
+    }
+
+    [Fact]
     public void Two_quick_clicks_on_a_remove_button_take_one_card_out_of_the_game()
     {
         using var battle = new BattleHost().AtActionChoice();
