@@ -26,15 +26,13 @@ public static class EnemyCardEffectExecutor
         switch (effect.effect)
         {
             case EnemyEffect.ATTACK_VALUE_INVALID:
-                for (var i = 0; i < hand.Count; i++)
-                    hand.WriteBack(i);
+                hand.WriteBackAll();
                 data.Attack.Value = 0;
                 data.PhysicalAttack.Value = 0;
                 data.MagicAttack.Value = 0;
                 break;
             case EnemyEffect.PHYSICAL_ATTACK_VALUE_INVALID:
-                for (var i = 0; i < hand.Count; i++)
-                    hand.WriteBack(i);
+                hand.WriteBackAll();
                 break;
             case EnemyEffect.ATTACK_VALUE_SUB:
                 for (var t = 0; t < n; t++)

@@ -24,8 +24,7 @@ public sealed partial class HandState
         var effects = foe.Effects;
         for (var e = 0; e < effects.Count; e++)
         {
-            if (effects[e].timing != EnemyEffectTiming.PRE_BATTLE)
-                continue;
+            // The recalculation after a post-battle effect changes nothing: it has not applied.
             ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic);
             (physical, magic) = Totals();
         }

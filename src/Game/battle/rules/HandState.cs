@@ -121,6 +121,12 @@ public sealed partial class HandState
         model.attackType.Value = card.AttackType;
     }
 
+    public void WriteBackAll()
+    {
+        for (var i = 0; i < Count; i++)
+            WriteBack(i);
+    }
+
     public (int Physical, int Magic) Totals() => FightRules.AttackTotals(View);
 
     public int Gold() => FightRules.GoldTotal(View);

@@ -161,6 +161,8 @@ public sealed class EnemyEffectTests
         Assert.DoesNotContain(cards[1], battle.OwnedCards());
         Assert.DoesNotContain(cards[2], battle.OwnedCards());
         Assert.Equal(7, enemy.life.Value);
+        // Each target is named in the log.
+        Assert.Equal(2, battle.Host.LogCapture.Lines.Count(l => l.Message == "CARD_COPPER_COIN"));
         Confirm(battle);
     }
 }

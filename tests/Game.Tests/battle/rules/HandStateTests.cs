@@ -117,4 +117,38 @@ public sealed class HandStateTests
         Assert.True(RuleFoe.Of(Cards.Enemy(6, effects: [Defs.EnemyEffect(EnemyEffect.DISCARD, 0, timing: EnemyEffectTiming.POST_BATTLE), Defs.EnemyEffect(EnemyEffect.DISCARD)]), 6).HasPreBattleEffects);
         Assert.True(RuleFoe.Of(Cards.Enemy(6, effects: [Defs.EnemyEffect(EnemyEffect.DISCARD), Defs.EnemyEffect(EnemyEffect.DISCARD)]), 6).HasPreBattleEffects);
     }
+
+    [Fact]
+    public void Fresh_cards_are_unpaired_until_a_weapon_is_equipped_and_the_equip_runs_the_heros_effects()
+    {
+        var warrior = Defs.Effect(Effect.ATTACK_VALUE_ADD, 5, EffectTarget.OWN_CARD, condition: EffectCondition.IF_WARRIOR_WAS_EQUIPPED_THIS);
+        var equipped = Defs.Effect(Effect.ATTACK_VALUE_ADD, 2, EffectTarget.OWN_CARD, EffectTiming.EQUIPED_WEAPON);
+        var state = new HandState();
+        foreach (var card in new[] { Cards.Weapon(1, effects: warrior), Cards.Hero(3, CardAttribute.WARRIOR, equipped), Cards.Weapon(1, effects: warrior) })
+            state.Add(RuleCard.Of(card), card.effectList);
+
+        state.Play(1, -1);
+        state.Play(0, -1);
+        state.Play(2, 1);
+
+        Assert.Equal([1, 3 + 2, 1 + 5], state.View.ToArray().Select(c => c.Attack));
+        Assert.Equal([-1, 2, 1], state.View.ToArray().Select(c => c.Partner));
+    }
+
+    [Fact]
+    public void A_hand_as_large_as_the_states_arrays_is_read_to_its_last_card()
+    {
+        using var content = new ContentHost();
+        var hand = Enumerable.Range(0, 12).Select(i => new CardModel(Cards.Hero(1))).ToList();
+        var state = new HandState();
+
+        state.Load(hand);
+        state.Cards[11].Attack = 4;
+        state.WriteBackAll();
+
+        Assert.Equal((12, 0), (state.Count, state.Tally.DiscardItems));
+        Assert.Equal(-1, state.IndexOf(new CardModel(Cards.Hero(1))));
+        Assert.Equal(4, hand[11].attackValue.Value);
+        Assert.Equal(new FightResult(false, 1, 0, 0, -1, 0, 0, 0), state.Fight(RuleFoe.Of(Cards.Enemy(1), 1)));
+    }
 }

@@ -69,6 +69,22 @@ public sealed class TurnFlowTests
     }
 
     [Fact]
+    public void The_pass_button_goes_as_the_discard_phase_begins()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        battle.ChooseAction(ActionList.Purchase);
+        var pass = battle.Context.passButtonPresenter.passButton.SceneObject;
+
+        battle.Host.Click(pass);
+        battle.Host.Step();
+
+        Assert.Equal(GamePhase.DiscardPhase, battle.Data.Phase.Value);
+        Assert.False(pass.ActiveInHierarchy);
+        battle.Settle();
+        battle.AssertSound();
+    }
+
+    [Fact]
     public void An_exhausted_enemy_pool_deals_no_more_enemies_and_leaves_the_slots_empty()
     {
         using var battle = new BattleHost().AtActionChoice();
