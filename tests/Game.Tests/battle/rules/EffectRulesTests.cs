@@ -3,7 +3,7 @@ using Vosk.Entities;
 using Vosk.Models;
 using Vosk.Rules;
 
-namespace Game.Tests.battle.rules;
+namespace Game.Tests.Battle.Rules;
 
 /// <summary>
 /// The effect arithmetic over a hand view, case by case, where the two users of it (the executors and

@@ -9,7 +9,7 @@ using Vosk.Models;
 using Vosk.Rules;
 using Vosk.Views;
 
-namespace Game.Tests.battle.rules;
+namespace Game.Tests.Battle.Rules;
 
 /// <summary>
 /// The bot plans on the rules' hand state; what it foresees for a battle must be what the real

@@ -4,7 +4,7 @@ using Vosk.Entities;
 using Vosk.Models;
 using Vosk.Rules;
 
-namespace Game.Tests.battle.rules;
+namespace Game.Tests.Battle.Rules;
 
 /// <summary>The hand state the bot searches with: many hypothetical battles per decision, so none may allocate.</summary>
 public sealed class HandStateTests
