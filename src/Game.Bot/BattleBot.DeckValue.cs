@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Vosk.CardEffects;
 using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Rules;
 
 namespace Vosk.Bot;
 // How much a deck change is worth, by sampled hands against the boss.
@@ -30,12 +31,12 @@ public sealed partial class BattleBot
         private readonly Dictionary<CardEntity, Delta> _added = new();
         private readonly Dictionary<CardEntity, Delta> _removed = new();
         private readonly Dictionary<CardEntity, Delta> _replaced = new();
-        private Foe _boss;
+        private RuleFoe _boss;
         private CardEntity? _curse;
         private bool _withGold;
         private uint _state;
 
-        public void Prepare(List<CardModel> owned, Foe boss, CardEntity curse, bool withGold, int seed)
+        public void Prepare(List<CardModel> owned, RuleFoe boss, CardEntity curse, bool withGold, int seed)
         {
             _curse = curse;
             _withGold = withGold;
@@ -53,7 +54,7 @@ public sealed partial class BattleBot
             {
                 _deck[i] = SimCard.Fresh(owned[i].original, _curse);
                 _order[i] = i;
-                if (_deck[i].Type == CardType.ITEM_CARD)
+                if (_deck[i].Card.Type == CardType.ITEM_CARD)
                     items++;
             }
             _hand.DiscardItems = _gold.DiscardItems = items / 2;
@@ -155,8 +156,8 @@ public sealed partial class BattleBot
             var draws = 0;
             for (var i = 0; i < _hand.Count; i++)
             {
-                if (!_hand.Cards[i].Curse)
-                    draws += _hand.Cards[i].Draws;
+                if (!_hand.Trait(i).Curse)
+                    draws += _hand.Trait(i).Draws;
             }
             for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
             {

@@ -6,6 +6,7 @@ using R3;
 using Vosk.CardEffects;
 using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Rules;
 using Vosk.Views;
 
 namespace Vosk.Contexts;
@@ -31,9 +32,7 @@ public sealed partial class GameContext
         if (pool is null || gameDataModel.EnemyCounter.Value >= pool.CardList.Count)
             return;
         var enemy = NextEnemy(pool);
-        enemy.life.Value += gameSettingGetter.GetDifficulty();
-        if (gameDataModel.Turn.Value > 11)
-            enemy.life.Value += 1;
+        enemy.life.Value = StandingRules.DealtEnemyLife(enemy.life.Value, gameSettingGetter.GetDifficulty(), gameDataModel.Turn.Value);
         battleFieldModel.Add(enemy);
     }
 
@@ -46,7 +45,7 @@ public sealed partial class GameContext
             return;
         }
         var model = CreateEnemy(boss);
-        model.life.Value += 3 * gameSettingGetter.GetDifficulty();
+        model.life.Value = StandingRules.BossLife(model.life.Value, gameSettingGetter.GetDifficulty());
         battleFieldModel.Add(model, 1);
         if (battleFieldView.CardSlot.TryGetValue(scenario.EnemySlotSize / 2, out var presenter))
             presenter.view?.SetBossEffect(true);
@@ -176,30 +175,11 @@ public sealed partial class GameContext
 
     public void CalcAttackValue()
     {
-        var physical = 0;
-        var magic = 0;
-        foreach (var card in playerHandModel.CardList)
-        {
-            if (!card.IsPlayed.Value)
-                continue;
-            if (card.attackType.Value == AttackType.MAGIC_ATTACK)
-                magic += card.attackValue.Value;
-            else
-                physical += card.attackValue.Value;
-        }
+        var (physical, magic) = FightRules.AttackTotals(playerHandModel.CardList);
         gameDataModel.Attack.Value = physical + magic;
         gameDataModel.PhysicalAttack.Value = physical;
         gameDataModel.MagicAttack.Value = magic;
     }
 
-    public void CalcGoldValue()
-    {
-        var gold = 0;
-        foreach (var card in playerHandModel.CardList)
-        {
-            if (card.IsPlayed.Value)
-                gold += card.goldValue.Value;
-        }
-        gameDataModel.Gold.Value = gold;
-    }
+    public void CalcGoldValue() => gameDataModel.Gold.Value = FightRules.GoldTotal(playerHandModel.CardList);
 }

@@ -13,7 +13,7 @@ public sealed partial class CardModel
 {
     public CardModel(CardEntity entity)
     {
-        ArgumentNullException.ThrowIfNull(entity);
+        // Init refuses a missing definition.
         original = entity;
         Init(entity);
     }

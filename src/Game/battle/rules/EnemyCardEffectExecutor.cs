@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Timing;
 using Vosk.Contexts;
-using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Rules;
 
 namespace Vosk.CardEffects;
 
@@ -12,39 +12,38 @@ public static class EnemyCardEffectExecutor
 {
     public static async Task ExecuteEffect(this EnemyCardEffect effect, GameContext context, EnemyCardModel enemyCard, EnemyEffectTiming timing)
     {
-        if (timing != effect.timing)
+        var data = context.gameDataModel;
+        if (!EnemyEffectRules.Applies(effect, timing, data.MagicAttack.Value))
             return;
-        if (effect.condition == EnemyEffectCondition.IF_MAGIC_DAMAGE_IS_NOTHING && context.gameDataModel.MagicAttack.Value != 0)
-            return;
-        var targets = Targets(effect.target, context);
-        foreach (var target in targets)
-            Log.Info(target.cardName.Value);
+        var hand = new HandState();
+        hand.Load(context.playerHandModel.CardList, context.playerDiscardModel.CardList);
+        var targets = new int[hand.Count];
+        var n = EnemyEffectRules.Targets(effect.target, hand.View, targets);
+        for (var t = 0; t < n; t++)
+            Log.Info(hand.Models[targets[t]]!.cardName.Value);
+        EnemyEffectRules.Apply(effect, hand.View, targets.AsSpan(0, n), ref hand.Tally);
 
-        var hand = context.playerHandModel.CardList;
         switch (effect.effect)
         {
             case EnemyEffect.ATTACK_VALUE_INVALID:
-                // Zeroes the played cards themselves, so the recalculation after the effect keeps the attack at 0.
-                foreach (var card in hand.Where(c => c.IsPlayed.Value).ToList())
-                    card.attackValue.Value = 0;
-                context.gameDataModel.Attack.Value = 0;
-                context.gameDataModel.PhysicalAttack.Value = 0;
-                context.gameDataModel.MagicAttack.Value = 0;
+                hand.WriteBackAll();
+                data.Attack.Value = 0;
+                data.PhysicalAttack.Value = 0;
+                data.MagicAttack.Value = 0;
                 break;
             case EnemyEffect.PHYSICAL_ATTACK_VALUE_INVALID:
-                foreach (var card in hand.Where(c => c.IsPlayed.Value && c.attackType.Value == AttackType.PHYSICAL_ATTACK).ToList())
-                    card.attackValue.Value = 0;
+                hand.WriteBackAll();
                 break;
             case EnemyEffect.ATTACK_VALUE_SUB:
-                foreach (var card in targets)
-                    card.attackValue.Value -= effect.value;
+                for (var t = 0; t < n; t++)
+                    hand.WriteBack(targets[t]);
                 break;
             case EnemyEffect.DISCARD:
-                foreach (var card in targets)
-                    context.Discard(card);
+                for (var t = 0; t < n; t++)
+                    context.Discard(hand.Models[targets[t]]!);
                 break;
             case EnemyEffect.ADD_CURSE_CARD:
-                for (var i = 0; i < effect.value; i++)
+                for (var i = 0; i < hand.Tally.CursesOnDiscard; i++)
                 {
                     var curse = CardEffectExecutor.NewCurse();
                     context.cardAnimPopup.EarnCardAndSendDiscardAsync(curse, Vector2.Zero, context.playerDiscardView.Rect.LocalPosition).Forget();
@@ -54,52 +53,14 @@ public static class EnemyCardEffectExecutor
                 break;
             case EnemyEffect.EXTINGUISH:
                 // The targets burn away and leave the game, as a training removal does.
-                foreach (var card in targets)
+                for (var t = 0; t < n; t++)
                 {
+                    var card = hand.Models[targets[t]]!;
                     if (context.playerHandView.SearchCardView(card) is { } view)
                         await view.DissolveEffect();
                     context.playerHandModel.Remove(card);
                 }
                 break;
-        }
-    }
-
-    private static List<CardModel> Targets(EnemyEffectTarget target, GameContext context)
-    {
-        var hand = context.playerHandModel.CardList;
-        List<CardModel> OfType(CardType type) => hand.Where(c => c.cardType.Value == type).ToList();
-        switch (target)
-        {
-            case EnemyEffectTarget.PLAYER_CARD_ALL:
-                return hand.ToList();
-            case EnemyEffectTarget.HERO_CARD_ALL:
-                return OfType(CardType.HERO_CARD);
-            case EnemyEffectTarget.WEAPON_CARD_ALL:
-                return OfType(CardType.WEAPON_CARD);
-            case EnemyEffectTarget.MAGIC_CARD_ALL:
-                return OfType(CardType.MAGIC_CARD);
-            case EnemyEffectTarget.ITEM_CARD_ALL:
-                return OfType(CardType.ITEM_CARD);
-            case EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED:
-            {
-                var heroes = OfType(CardType.HERO_CARD);
-                if (heroes.Count == 0)
-                    return new List<CardModel>();
-                var lowest = heroes.Aggregate((a, b) => b.attackValue.Value < a.attackValue.Value ? b : a);
-                var result = new List<CardModel> { lowest };
-                if (lowest.PlayedCard.Value is { } weapon)
-                    result.Add(weapon);
-                return result;
-            }
-            case EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED:
-            {
-                var heroes = OfType(CardType.HERO_CARD);
-                return heroes.Count == 0
-                    ? new List<CardModel>()
-                    : new List<CardModel> { heroes.Aggregate((a, b) => b.attackValue.Value > a.attackValue.Value ? b : a) };
-            }
-            default:
-                return new List<CardModel>();
         }
     }
 }

@@ -3,6 +3,7 @@ using Engine.Timing;
 using Vosk.CardEffects;
 using Vosk.Contexts;
 using Vosk.Models;
+using Vosk.Rules;
 
 // The battle against one enemy: effects, damage, outcome, and the enemy leaving the field.
 public partial class ScenarioBase
@@ -44,14 +45,13 @@ public partial class ScenarioBase
             await GameTask.Delay(500);
         }
 
-        // An attack lowered below zero by an enemy's effect deals nothing; it never heals the enemy.
-        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.PhysicalAttack.Value, 0), 0);
+        enemy.life.Value = FightRules.Damage(enemy.life.Value, data.PhysicalAttack.Value);
         await GameTask.Delay(200);
-        enemy.life.Value = Math.Max(enemy.life.Value - Math.Max(data.MagicAttack.Value, 0), 0);
+        enemy.life.Value = FightRules.Damage(enemy.life.Value, data.MagicAttack.Value);
         await GameTask.Delay(800);
 
         var isBoss = enemy.isBoss;
-        if (enemy.life.Value != 0)
+        if (!FightRules.Defeated(enemy.life.Value))
         {
             Log.Info("倒せなかった・・・");
             if (isBoss)

@@ -5,6 +5,7 @@ using Vosk.Contexts;
 using Vosk.Entities;
 using Vosk.CardEffects;
 using Vosk.Models;
+using Vosk.Rules;
 
 /// <summary>
 /// The rule book of a battle: the standard scenario's constants and its eighteen operations, which
@@ -149,7 +150,7 @@ public partial class ScenarioBase
         context.selectedHandCardPopup.Hide();
         if (HandCardView(context, i) is { } view)
             await view.DissolveEffect();
-        if (i < context.playerHandModel.CardList.Count)
+        if (i >= 0 && i < context.playerHandModel.CardList.Count)
             context.playerHandModel.CardList.RemoveAt(i);
         context.gameDataModel.Phase.Value = GamePhase.DiscardPhase;
     }
@@ -160,7 +161,7 @@ public partial class ScenarioBase
         if (i >= hand.Count)
             return;
         var card = hand[i];
-        var cost = card.cardLevel.Value + 1;
+        var cost = StandingRules.LevelupCost(card.cardLevel.Value);
         var data = context.gameDataModel;
         if (data.HonorPoint.Value >= cost)
             data.HonorPoint.Value -= cost;

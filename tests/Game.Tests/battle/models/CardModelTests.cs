@@ -143,6 +143,38 @@ public class CardModelLevelAndResetTests
         Assert.Equal(effects, model.effectText.Value);
     }
 
+    private static readonly CardEffect Draw = Defs.Effect(Effect.DRAW_CARD, 1, EffectTarget.NONE);
+    private static readonly CardEffect Gold = Defs.Effect(Effect.GOLD_VALUE_ADD, 2, action: ActionList.Purchase);
+    private static readonly CardEffect Honor = Defs.Effect(Effect.ADD_HONOR_POINT, 1, EffectTarget.NONE, EffectTiming.BATTLE_WIN);
+
+    /// <summary>The effects before and after the level-up, as indices into Draw, Gold, Honor.</summary>
+    [Theory]
+    [InlineData(new[] { 0 }, new[] { 1 })]
+    [InlineData(new[] { 0, 1 }, new int[0])]
+    [InlineData(new int[0], new[] { 2, 0 })]
+    [InlineData(new[] { 0 }, new[] { 0, 2 })]
+    public void A_level_up_replaces_the_effects_and_their_text(int[] before, int[] after)
+    {
+        using var b = new ContentHost();
+        CardEffect[] Pick(int[] picks) => picks.Select(i => new[] { Draw, Gold, Honor }[i]).ToArray();
+        var next = Defs.Card(name: "CARD_VETERAN_WARRIOR", type: CardType.HERO_CARD, effects: Pick(after));
+        var card = new CardModel(Defs.Card(name: "CARD_WARRIOR", type: CardType.HERO_CARD, levelup: next, effects: Pick(before)));
+
+        card.LevelUp();
+
+        Assert.Equal(Pick(after), card.effectList);
+        Assert.Equal(string.Concat(Pick(after).Select(e => e.GetThisEffectText())), card.effectText.Value);
+        Assert.Same(next, card.original);
+    }
+
+    [Fact]
+    public void A_model_needs_a_definition_to_start_from()
+    {
+        Assert.Throws<ArgumentNullException>(() => new CardModel((CardEntity)null!));
+        Assert.Throws<ArgumentNullException>(() => new CardModel((CardModel)null!));
+        Assert.Throws<ArgumentNullException>(() => new EnemyCardModel(null!));
+    }
+
     [Fact]
     public void Level_up_without_a_target_changes_nothing()
     {

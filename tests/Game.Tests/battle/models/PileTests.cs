@@ -135,6 +135,22 @@ public class DeckModelTests
         Assert.Equal([1, 2, 3], counts);
         Assert.Equal(cards, deck.CardList);
     }
+
+    [Fact]
+    public void The_awaitable_initialize_empties_the_pile_first_and_shuffles_when_asked()
+    {
+        using var b = new ContentHost();
+        var deck = new DeckModel();
+        deck.AddToTop(new CardModel(Defs.Card()));
+        var cards = Defs.Models(12);
+        b.Host.LoadScene("Piles", _ => { });
+
+        b.Host.Run(() => deck.InitializeAsync(cards, doShuffle: true));
+
+        Assert.Equal(12, deck.DeckSize);
+        Assert.Equal(cards.ToHashSet(), deck.CardList.ToHashSet());
+        Assert.NotEqual(cards, deck.CardList);
+    }
 }
 
 public class HandModelTests
@@ -272,6 +288,9 @@ public class BattleFieldModelTests
         field.Add(null, 2);
         field.Remove(boss);
         field.Remove(null);
+
+        field.Add(null);
+        field.Remove(first);
 
         Assert.Equal(["add 1", "remove 1", "add 1", "add 4", "remove 1", "remove 4"], log);
         Assert.Empty(field.CardSlot);

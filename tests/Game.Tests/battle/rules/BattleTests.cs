@@ -40,6 +40,7 @@ public sealed class BattleTests
         Assert.True(popup.battleButton.SceneObject.ActiveInHierarchy);
 
         battle.Host.Click(popup.battleButton.SceneObject);
+        Assert.False(battle.Context.passButtonPresenter.passButton.SceneObject.ActiveInHierarchy);
         // Both buttons are locked while the battle runs.
         Assert.False(popup.battleButton.IsInteractable);
         Assert.False(popup.closeButton.IsInteractable);
@@ -75,6 +76,9 @@ public sealed class BattleTests
         Assert.Equal(enemy.life.Value.ToString(), popup.enemyCardView._lifeText.Text);
         Assert.Equal(defeated ? 2 : 0, battle.Data.HonorPoint.Value);
         Assert.Equal(GamePhase.ActionPhase, battle.Data.Phase.Value);
+        var said = battle.Host.LogCapture.Lines.Select(l => l.Message).ToList();
+        Assert.Equal(defeated, said.Contains("倒した！"));
+        Assert.Equal(!defeated, said.Contains("倒せなかった・・・"));
 
         battle.Tap(defeated ? popup.successBattlePopupConfarmButton : popup.failBattlePopupConfarmButton);
         Assert.False(popup.SceneObject.ActiveSelf);
@@ -88,6 +92,49 @@ public sealed class BattleTests
         var other = battle.Context.battleFieldModel.CardSlot.Values.First();
         battle.TapEnemy(other);
         Assert.Equal(1f, popup.enemyCardView.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        battle.AssertSound();
+    }
+
+    [Fact]
+    public void A_battle_asked_for_while_one_resolves_fights_nothing_more()
+    {
+        var (battle, enemy) = Armed(physical: 6, magic: 0, life: 5, honor: 3);
+        using var _ = battle;
+        var context = battle.Context;
+        battle.TapEnemy(enemy);
+
+        // As two battle requests of the popup in one frame would.
+        Task? first = null;
+        battle.Host.Run(() =>
+        {
+            first = context.BattleEnemy(enemy);
+            return context.BattleEnemy(enemy);
+        });
+        battle.Settle();
+        battle.Tap(context.enemyDetailPopup.successBattlePopupConfarmButton);
+
+        Assert.True(first!.IsCompletedSuccessfully);
+        Assert.Equal(3, battle.Data.HonorPoint.Value);
+        Assert.Equal(2, battle.Data.Turn.Value);
+        battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(ActionList.Purchase)]
+    [InlineData(null)]
+    public void A_battle_outside_a_battle_action_does_nothing(ActionList? action)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var enemy = battle.PlaceEnemy(Cards.Enemy(1), slot: 0);
+        if (action is { } chosen)
+            battle.ChooseAction(chosen);
+        var phase = battle.Data.Phase.Value;
+
+        battle.Host.Run(() => battle.Context.BattleEnemy(enemy));
+        battle.Settle();
+
+        Assert.Equal((1, phase), (enemy.life.Value, battle.Data.Phase.Value));
+        Assert.Same(enemy, battle.Context.battleFieldModel.CardSlot[0]);
         battle.AssertSound();
     }
 

@@ -92,6 +92,71 @@ public sealed class CardEffectTests
         battle.AssertSound();
     }
 
+    /// <summary>The effect, then the log lines from its first check on.</summary>
+    public static TheoryData<CardEffect, string[]> LogCases => new()
+    {
+        { Play(Effect.ATTACK_VALUE_ADD, 1, EffectTarget.HERO_CARD_ALL), ["timing ok", "condition ok", "CARD_WARRIOR", "CARD_WARRIOR", "ATTACK_VALUE_ADD"] },
+        { Play(Effect.GOLD_VALUE_ADD, 1), ["timing ok", "condition ok", "CARD_COPPER_COIN", "GOLD_VALUE_ADD"] },
+        { Play(Effect.DRAW_CARD, 1, EffectTarget.NONE), ["timing ok", "condition ok", "DRAW_CARD"] },
+        { Play(Effect.ADD_CURSE_CARD_DECK_TOP, 1, EffectTarget.NONE), ["timing ok", "condition ok", "ADD_CURSE_CARD_DECK_TOP"] },
+        { Play(Effect.ADD_HONOR_POINT, 1, EffectTarget.OWN_CARD), ["timing ok", "condition ok", "CARD_COPPER_COIN"] },
+        { Play(Effect.ADD_HONOR_POINT, 1, condition: EffectCondition.IF_ENEMY_IS_DRAGON), ["timing ok"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LogCases))]
+    public void An_effect_logs_its_timing_its_condition_its_targets_and_what_it_does(CardEffect effect, string[] lines)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Item(effects: effect), Cards.Hero(1), Cards.Hero(2))[0];
+        battle.ChooseAction(ActionList.Battle);
+        var before = battle.Host.LogCapture.Lines.Count;
+
+        battle.PlayToField(card);
+
+        var said = battle.Host.LogCapture.Lines.Skip(before).Select(l => l.Message).ToList();
+        Assert.Equal(lines, said.SkipWhile(l => l != "timing ok").Take(lines.Length));
+        if (lines.Length == 1)
+            Assert.DoesNotContain("condition ok", said);
+        battle.AssertSound();
+    }
+
+    [Theory]
+    [InlineData(CardType.HERO_CARD, 1 + 5)]
+    [InlineData(CardType.WEAPON_CARD, 1)]
+    [InlineData(CardType.MAGIC_CARD, 1)]
+    [InlineData(CardType.ITEM_CARD, 1)]
+    public void The_hero_in_hand_condition_holds_only_with_a_hero_in_the_hand(CardType other, int physical)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var hand = battle.GiveHand(Defs.Card(attack: 1, effects: Play(Effect.ATTACK_VALUE_ADD, 5, condition: EffectCondition.IF_HERO_IN_HAND)),
+            Defs.Card(type: other, attack: 2), Cards.Item());
+        battle.ChooseAction(ActionList.Battle);
+
+        // The other card stays unplayed: a hero counts for the condition wherever it lies in the hand.
+        battle.PlayToField(hand[0]);
+
+        Assert.Equal(physical, battle.Data.Attack.Value);
+        battle.AssertSound();
+    }
+
+    [Fact]
+    public void The_discard_pile_is_shuffled_when_it_becomes_the_draw_pile()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var card = battle.GiveHand(Cards.Item(effects: Play(Effect.DRAW_CARD, 1, EffectTarget.NONE)))[0];
+        var discard = battle.GiveDiscardPile(Enumerable.Range(0, 12).Select(i => Cards.Item(gold: i)).ToArray());
+        battle.Context.playerDeckModel.Clear();
+        battle.ChooseAction(ActionList.Battle);
+
+        battle.PlayToField(card);
+
+        var rebuilt = battle.Hand.Skip(1).Concat(battle.Context.playerDeckModel.CardList).ToList();
+        Assert.Equal(discard.ToHashSet(), rebuilt.ToHashSet());
+        Assert.NotEqual(discard, rebuilt);
+        battle.AssertSound();
+    }
+
     [Fact]
     public void Drawing_two_with_one_card_left_draws_it_rebuilds_the_draw_pile_and_draws_again()
     {

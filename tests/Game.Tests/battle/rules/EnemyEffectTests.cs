@@ -51,6 +51,8 @@ public sealed class EnemyEffectTests
         { "a negative attack deals nothing and heals nothing", 5, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HERO_CARD_ALL, 4), [Cards.Hero(2)], [-2, 0, 5] },
         { "heroes named, none in hand", 3, Pre(EnemyEffect.ATTACK_VALUE_SUB, EnemyEffectTarget.HERO_CARD_ALL, 5), [Cards.Spell(2), Cards.Item()], [0, 2, 1] },
         { "weakest hero named, none in hand", 3, Pre(EnemyEffect.DISCARD, EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED), [Cards.Spell(3)], [0, 3, 0] },
+        { "the strongest hero goes, though not first in hand", 9, Pre(EnemyEffect.DISCARD, EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED), [Cards.Hero(1), Cards.Hero(4), Cards.Hero(2)], [3, 0, 6] },
+        { "the weakest hero goes, though not first in hand", 9, Pre(EnemyEffect.DISCARD, EnemyEffectTarget.LOWEST_ATTACK_VALUE_PLAYED), [Cards.Hero(4), Cards.Hero(1), Cards.Hero(2)], [6, 0, 3] },
         { "every played card made void", 9, Pre(EnemyEffect.ATTACK_VALUE_INVALID, EnemyEffectTarget.PLAYER_CARD_ALL), [Cards.Hero(5), Cards.Spell(2)], [0, 0, 9] },
     };
 
@@ -159,6 +161,8 @@ public sealed class EnemyEffectTests
         Assert.DoesNotContain(cards[1], battle.OwnedCards());
         Assert.DoesNotContain(cards[2], battle.OwnedCards());
         Assert.Equal(7, enemy.life.Value);
+        // Each target is named in the log.
+        Assert.Equal(2, battle.Host.LogCapture.Lines.Count(l => l.Message == "CARD_COPPER_COIN"));
         Confirm(battle);
     }
 }

@@ -53,6 +53,42 @@ public sealed class TrainingTests
         battle.AssertSound();
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void Training_a_card_past_the_end_of_the_hand_removes_nothing_and_ends_the_action(int index)
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var hand = battle.GiveHand(Cards.Hero(1), Cards.Hero(2), Cards.Hero(3));
+        battle.ChooseAction(ActionList.Training);
+        var owned = battle.OwnedCards().Count();
+
+        // No button of the hand card popup asks for it; the operation is called as the popup would.
+        battle.Host.Run(() => battle.Context.Training(index));
+        battle.Settle();
+
+        Assert.Equal(owned, battle.OwnedCards().Count());
+        Assert.Subset(battle.OwnedCards().ToHashSet(), hand.ToHashSet());
+        Assert.Equal(2, battle.Data.Turn.Value);
+        battle.AssertSound();
+    }
+
+    [Fact]
+    public void Levelling_up_a_card_past_the_end_of_the_hand_changes_nothing()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        battle.GiveHand(Levelled(0), Levelled(0));
+        battle.Data.HonorPoint.Value = 5;
+        battle.ChooseAction(ActionList.Training);
+
+        battle.Host.Run(() => battle.Context.Levelup(2));
+
+        Assert.Equal(5, battle.Data.HonorPoint.Value);
+        Assert.All(battle.Hand, c => Assert.Equal(0, c.cardLevel.Value));
+        battle.AssertSound();
+    }
+
     [Fact]
     public void Two_quick_clicks_on_a_remove_button_take_one_card_out_of_the_game()
     {

@@ -68,6 +68,44 @@ public sealed class TurnFlowTests
         battle.AssertSound();
     }
 
+    [Fact]
+    public void The_pass_button_goes_as_the_discard_phase_begins()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        battle.ChooseAction(ActionList.Purchase);
+        var pass = battle.Context.passButtonPresenter.passButton.SceneObject;
+
+        battle.Host.Click(pass);
+        battle.Host.Step();
+
+        Assert.Equal(GamePhase.DiscardPhase, battle.Data.Phase.Value);
+        Assert.False(pass.ActiveInHierarchy);
+        battle.Settle();
+        battle.AssertSound();
+    }
+
+    [Fact]
+    public void An_exhausted_enemy_pool_deals_no_more_enemies_and_leaves_the_slots_empty()
+    {
+        using var battle = new BattleHost().AtActionChoice();
+        var context = battle.Context;
+        var field = context.battleFieldModel;
+        var pool = battle.Data.EnemyCardList!.CardList.Count;
+        foreach (var enemy in field.CardSlot.Values.ToList())
+            field.Remove(enemy);
+        battle.Data.EnemyCounter.Value = pool - 1;
+
+        // The set-up deals as many as the pool still holds, the next deal finds it empty.
+        battle.Host.Run(() => context.scenario.InitializeEnemyField(context));
+        context.AddNextEnemy();
+        context.AddEnemyAllEmptySlot();
+
+        Assert.Equal([0], field.CardSlot.Keys);
+        Assert.Equal(2, field.EmptySlotSize());
+        Assert.Equal(pool, battle.Data.EnemyCounter.Value);
+        battle.AssertSound();
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

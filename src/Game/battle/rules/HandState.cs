@@ -1,0 +1,168 @@
+using System.Runtime.CompilerServices;
+using Vosk.CardEffects;
+using Vosk.Entities;
+using Vosk.Models;
+
+namespace Vosk.Rules;
+
+/// <summary>
+/// A hand as the rules see it: card views in hand order, then the partners that have left the hand,
+/// with their effects and the tally. The executors apply one effect to it and write the changes back
+/// to the models; the bot plays out whole turns on copies of it, many times per decision, so nothing
+/// here allocates once the arrays are large enough.
+/// </summary>
+public sealed partial class HandState
+{
+    public RuleCard[] Cards = new RuleCard[12];
+    public IReadOnlyList<CardEffect>[] Effects = new IReadOnlyList<CardEffect>[12];
+
+    /// <summary>The model behind each view, when there is one.</summary>
+    public CardModel?[] Models = new CardModel?[12];
+
+    private int[] _moments = new int[12];
+
+    public int Count;
+
+    public EffectTally Tally;
+
+    public Span<RuleCard> View => Cards.AsSpan(0, Count);
+
+    /// <summary>Empties the hand and the tally; the discard pile's items stay counted.</summary>
+    public void Clear()
+    {
+        Count = 0;
+        Tally = new EffectTally { DiscardItems = Tally.DiscardItems };
+    }
+
+    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null)
+    {
+        if (Count == Cards.Length)
+        {
+            Array.Resize(ref Cards, Count * 2);
+            Array.Resize(ref Effects, Count * 2);
+            Array.Resize(ref Models, Count * 2);
+            Array.Resize(ref _moments, Count * 2);
+        }
+        var i = Count++;
+        Cards[i] = card;
+        Effects[i] = effects;
+        Models[i] = model;
+        var moments = 0;
+        for (var e = 0; e < effects.Count; e++)
+            moments |= Bit(effects[e].selectedAction, effects[e].timing);
+        _moments[i] = moments;
+        return i;
+    }
+
+    /// <summary>
+    /// The hand as it lies, then every partner that left it and <paramref name="own"/> if it is not in
+    /// the hand, so that partners and the own card can be read like the hand's cards.
+    /// </summary>
+    public void Load(IReadOnlyList<CardModel> hand, IReadOnlyList<CardModel>? discard = null, CardModel? own = null)
+    {
+        Clear();
+        foreach (var card in hand)
+            Add(RuleCard.Of(card, inHand: true), card.effectList, card);
+        for (var i = 0; i < Count; i++)
+        {
+            if (Models[i]!.PlayedCard.Value is { } partner && IndexOf(partner) < 0)
+                Add(RuleCard.Of(partner, inHand: false), partner.effectList, partner);
+        }
+        if (own is not null && IndexOf(own) < 0)
+            Add(RuleCard.Of(own, inHand: false), own.effectList, own);
+        for (var i = 0; i < Count; i++)
+        {
+            if (Models[i]!.PlayedCard.Value is { } partner)
+                Cards[i].Partner = IndexOf(partner);
+        }
+        Tally.DiscardItems = discard is null ? 0 : CardEffectRules.CountType(discard, CardType.ITEM_CARD);
+    }
+
+    public int IndexOf(CardModel model)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (Models[i] == model)
+                return i;
+        }
+        return -1;
+    }
+
+    public void CopyFrom(HandState other)
+    {
+        if (Cards.Length < other.Count)
+        {
+            Cards = new RuleCard[other.Cards.Length];
+            Effects = new IReadOnlyList<CardEffect>[other.Cards.Length];
+            Models = new CardModel?[other.Cards.Length];
+            _moments = new int[other.Cards.Length];
+        }
+        Array.Copy(other.Cards, Cards, other.Count);
+        Array.Copy(other.Effects, Effects, other.Count);
+        Array.Copy(other.Models, Models, other.Count);
+        Array.Copy(other._moments, _moments, other.Count);
+        Count = other.Count;
+        Tally = other.Tally;
+    }
+
+    /// <summary>True when card <paramref name="i"/> has an effect in the action.</summary>
+    public bool Acts(int i, ActionList action) => (_moments[i] & (0xFF << ((int)action * 8))) != 0;
+
+    public bool Acts(int i, ActionList action, EffectTiming timing) => (_moments[i] & Bit(action, timing)) != 0;
+
+    /// <summary>Writes card <paramref name="i"/>'s values back to its model; unchanged values notify nobody.</summary>
+    public void WriteBack(int i)
+    {
+        if (Models[i] is not { } model)
+            return;
+        ref readonly var card = ref Cards[i];
+        model.attackValue.Value = card.Attack;
+        model.goldValue.Value = card.Gold;
+        model.attackType.Value = card.AttackType;
+    }
+
+    public void WriteBackAll()
+    {
+        for (var i = 0; i < Count; i++)
+            WriteBack(i);
+    }
+
+    public (int Physical, int Magic) Totals() => FightRules.AttackTotals(View);
+
+    public int Gold() => FightRules.GoldTotal(View);
+
+    /// <summary>Plays card <paramref name="i"/> onto the play field, or as a weapon onto hero <paramref name="hero"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Play(int i, int hero, ActionList action = ActionList.Battle)
+    {
+        Cards[i].Played = true;
+        if (hero >= 0)
+        {
+            Cards[hero].Partner = i;
+            Cards[i].Partner = hero;
+            // The hero's equip effects wait less than the weapon's own play.
+            RunEffects(hero, EffectTiming.EQUIPED_WEAPON, RuleFoe.None, action);
+        }
+        RunEffects(i, EffectTiming.PLAY_CARD_THIS, RuleFoe.None, action);
+    }
+
+    /// <summary>Applies card <paramref name="own"/>'s effects of the moment, in list order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RunEffects(int own, EffectTiming timing, in RuleFoe foe, ActionList action)
+    {
+        if (!Acts(own, action, timing))
+            return;
+        var effects = Effects[own];
+        Span<int> targets = stackalloc int[Count];
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (!CardEffectRules.Applies(effect, action, timing) || !CardEffectRules.Holds(effect.condition, View, own, foe))
+                continue;
+            var n = CardEffectRules.Targets(effect.target, View, own, targets);
+            CardEffectRules.Apply(effect, View, targets[..n], ref Tally);
+        }
+    }
+
+    private static int Bit(ActionList action, EffectTiming timing) => 1 << ((int)action * 8 + (int)timing);
+}
