@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the small UI pictures of the battle screen (star, attack icons) with Pillow.
+"""Draws the small UI pictures (star, attack icons, the settings gear) with Pillow.
 
 Run: python3 tools/UiArt/make_ui_art.py assets/Resources/UI
 Everything is drawn here from geometry; no outside pictures are used.
@@ -92,12 +92,40 @@ def magic(path):
     finish(img, path)
 
 
+def gear(path):
+    s = SS
+    c = 128 * s
+    teeth = 8
+    outer, root, hole = 118 * s, 92 * s, 36 * s
+    # Each tooth is a trapezoid, wider at the root, so the outline reads as a gear even when small.
+    pts = []
+    for i in range(teeth):
+        base = i * 360 / teeth
+        for angle, r in ((base - 14, root), (base - 8, outer), (base + 8, outer), (base + 14, root)):
+            a = math.radians(angle - 90)
+            pts.append((c + r * math.cos(a), c + r * math.sin(a)))
+    def draw(d, fill, offset=(0, 0)):
+        d.polygon([(x + offset[0], y + offset[1]) for x, y in pts], fill=fill)
+    img = with_shadow(draw)
+    d = ImageDraw.Draw(img)
+    d.polygon(pts, fill=(122, 74, 12, 255))
+    inner = [(c + (x - c) * 0.9, c + (y - c) * 0.9) for x, y in pts]
+    d.polygon(inner, fill=(232, 196, 104, 255))
+    d.ellipse((c - 62 * s, c - 62 * s, c + 62 * s, c + 62 * s), outline=(169, 133, 47, 255), width=8 * s)
+    # The hole is cut through, so the button's own colour shows in the middle.
+    cut = Image.new("L", img.size, 0)
+    ImageDraw.Draw(cut).ellipse((c - hole, c - hole, c + hole, c + hole), fill=255)
+    img.paste((0, 0, 0, 0), mask=cut)
+    finish(img, path)
+
+
 def main():
     out = Path(sys.argv[1] if len(sys.argv) > 1 else "assets/Resources/UI")
     out.mkdir(parents=True, exist_ok=True)
     star(out / "star.png")
     physical(out / "icon_physical.png")
     magic(out / "icon_magic.png")
+    gear(out / "gear.png")
 
 
 if __name__ == "__main__":

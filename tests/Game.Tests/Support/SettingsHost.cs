@@ -32,7 +32,7 @@ internal sealed class SettingsHost : IDisposable
     private readonly string _resources = Path.Combine(Path.GetTempPath(), "vosk-settings-" + Guid.NewGuid().ToString("N"));
     private readonly SaveStoreHost _store;
 
-    public SettingsHost(int deviceLanguage = SystemLanguage.English, SystemSettingEntity? saved = null, bool prohibited = false)
+    public SettingsHost(int deviceLanguage = SystemLanguage.English, SystemSettingEntity? saved = null, bool prohibited = false, string makerPageUrl = "https://maker.games/")
     {
         var file = Path.Combine(_resources, TablePath + ".txt");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -43,7 +43,7 @@ internal sealed class SettingsHost : IDisposable
             LocalStrageManager.SetClass(PersistentKeys.SystemSetting, saved);
             LocalStrageManager.Save();
         }
-        var options = new SettingsPanelOptions { TextFileNames = [TablePath], LanguageChangeProhibited = prohibited, MakerPageUrl = "https://maker.example/" };
+        var options = new SettingsPanelOptions { TextFileNames = [TablePath], LanguageChangeProhibited = prohibited, MakerPageUrl = makerPageUrl };
         Host.LoadScene(SceneName, scene =>
         {
             var greeting = scene.CreateRoot("Greeting");

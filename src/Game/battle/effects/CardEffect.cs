@@ -1,4 +1,3 @@
-using System.Globalization;
 using Halvane.Manager;
 using Vosk.Models;
 
@@ -25,13 +24,13 @@ public sealed class CardEffect
 
     public int value { get; init; }
 
-    /// <summary>The rule text: action, timing, condition, target and effect fragments, then one line break.</summary>
+    /// <summary>The rule text: action, timing, condition, target and effect fragments, then one line break. The effect fragment takes the form its value counts for (singular or plural).</summary>
     public string GetThisEffectText() => string.Concat(
         TextManager.Get(SelectedActionPrefix + selectedAction),
         TextManager.Get(TimingPrefix + timing),
         TextManager.Get(ConditionPrefix + condition),
         TextManager.Get(TargetPrefix + target),
-        TextManager.GetReplaced(EffectPrefix + effect, value.ToString(CultureInfo.InvariantCulture)),
+        TextManager.GetCounted(EffectPrefix + effect, value),
         "\n");
 
     public override string ToString() => $"{selectedAction} {timing} {condition} {target} {effect} {value}";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Halvane.Manager;
 
 namespace Vosk.CardEffects;
@@ -21,12 +20,12 @@ public sealed class EnemyCardEffect
 
     public int value { get; init; }
 
-    /// <summary>The rule text: timing, condition, target and effect fragments, then one line break.</summary>
+    /// <summary>The rule text: timing, condition, target and effect fragments, then one line break. The effect fragment takes the form its value counts for (singular or plural).</summary>
     public string GetThisEffectText() => string.Concat(
         TextManager.Get(TimingPrefix + timing),
         TextManager.Get(ConditionPrefix + condition),
         TextManager.Get(TargetPrefix + target),
-        TextManager.GetReplaced(EffectPrefix + effect, value.ToString(CultureInfo.InvariantCulture)),
+        TextManager.GetCounted(EffectPrefix + effect, value),
         "\n");
 
     public override string ToString() => $"{timing} {condition} {target} {effect} {value}";

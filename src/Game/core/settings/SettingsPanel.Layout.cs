@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Assets;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -16,7 +18,12 @@ public sealed partial class SettingsPanel
     private static readonly Color ButtonBottom = Color.FromHex("#2A3762");
     private static readonly Color CloseRed = Color.FromHex("#C2503F");
 
-    private void Layout()
+    private const string GearSprite = "UI/gear";
+
+    /// <summary>How far the panel's contents sit below its middle when the maker's page row is left out.</summary>
+    private const float ShorterBy = 160f;
+
+    private void Layout(bool withMakerPage)
     {
         OpenButton = BuildOpenButton(Root);
 
@@ -26,9 +33,12 @@ public sealed partial class SettingsPanel
         Panel.AddComponent(new CanvasGroup());
         Panel.AddComponent(new PopInEffect { FromScale = 1f, Duration = 0.15f });
 
-        var card = Panel.CreateChild("Card");
-        card.Rect.SizeDelta = new Vector2(900f, 1080f);
-        card.AddComponent(new Image
+        // Without a maker's page the card loses its last row from the bottom; its contents keep their
+        // places against the top, so the title and the close button stay where they always are.
+        var cardBox = Panel.CreateChild("Card");
+        cardBox.Rect.SizeDelta = new Vector2(900f, withMakerPage ? 1080f : 1080f - ShorterBy);
+        cardBox.Rect.AnchoredPosition = new Vector2(0f, withMakerPage ? 0f : ShorterBy / 2f);
+        cardBox.AddComponent(new Image
         {
             Kind = ImageKind.RoundedRect,
             CornerRadius = 40f,
@@ -37,7 +47,10 @@ public sealed partial class SettingsPanel
             OutlineWidth = 5f,
             OutlineColor = Gold,
         });
-        card.AddComponent(new PopInEffect());
+        cardBox.AddComponent(new PopInEffect());
+        var card = cardBox.CreateChild("Contents");
+        card.Rect.SizeDelta = new Vector2(900f, 1080f);
+        card.Rect.AnchoredPosition = new Vector2(0f, withMakerPage ? 0f : -ShorterBy / 2f);
 
         AddText(card, "Title", TextIds.Title, new Vector2(0f, 450f), new Vector2(700f, 100f), 64f, Gold);
         AddRule(card, 385f);
@@ -53,10 +66,11 @@ public sealed partial class SettingsPanel
         // Language names stay in their own language whatever the current one is.
         JpButton = BuildButton(card, "JpButton", new Vector2(-195f, -225f), new Vector2(350f, 116f), "日本語", null);
         EnButton = BuildButton(card, "EnButton", new Vector2(195f, -225f), new Vector2(350f, 116f), "English", null);
-        // The language in use cannot be chosen again: its button reads as selected (warm), not as switched off.
-        JpButton.DisabledTint = EnButton.DisabledTint = new Color(1.3f, 1.15f, 0.75f);
+        MarkSelectable(JpButton);
+        MarkSelectable(EnButton);
 
         OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -400f), new Vector2(720f, 116f), null, TextIds.OtherGame);
+        OtherGameButton.SceneObject.SetActive(withMakerPage);
 
         LanguageChangeProhibitedPanel = BuildNotice(Panel);
         Panel.SetActive(false);
@@ -78,23 +92,35 @@ public sealed partial class SettingsPanel
         });
         var button = obj.AddComponent(new Button());
 
-        // A gear drawn from shapes: eight teeth around a ring with a hole.
         var gear = obj.CreateChild("Gear");
-        gear.Rect.SizeDelta = new Vector2(72f, 72f);
-        for (var i = 0; i < 8; i++)
+        gear.Rect.SizeDelta = new Vector2(92f, 92f);
+        var picture = gear.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
+        var loader = Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
+        if (loader.Exists(typeof(Sprite), GearSprite))
+            picture.Sprite = loader.Load<Sprite>(GearSprite);
+        else
         {
-            var tooth = gear.CreateChild("Tooth");
-            tooth.Rect.SizeDelta = new Vector2(22f, 90f);
-            tooth.Rect.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
-            tooth.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 5f, Color = Gold, RaycastTarget = false });
+            // Without the picture a plain ring keeps the button findable.
+            picture.Kind = ImageKind.Ellipse;
+            picture.Color = Gold;
         }
-        var ring = gear.CreateChild("Ring");
-        ring.Rect.SizeDelta = new Vector2(62f, 62f);
-        ring.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = Gold, RaycastTarget = false });
-        var hole = gear.CreateChild("Hole");
-        hole.Rect.SizeDelta = new Vector2(28f, 28f);
-        hole.AddComponent(new Image { Kind = ImageKind.Ellipse, Color = new Color(0.09f, 0.11f, 0.19f), RaycastTarget = false });
         return button;
+    }
+
+    /// <summary>
+    /// The language in use cannot be chosen again, but it must read as chosen, not as switched off:
+    /// no dimming, and a gold face with dark text instead.
+    /// </summary>
+    private static void MarkSelectable(Button button)
+    {
+        button.DisabledTint = Color.White;
+        var face = button.SceneObject.CreateChild("SelectedFace");
+        face.Rect.StretchToParent();
+        face.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 28f, Color = Gold, GradientBottom = GoldDark, OutlineWidth = 4f, OutlineColor = Ink, RaycastTarget = false });
+        face.SetActive(false);
+        var label = button.SceneObject.Find("Label")!;
+        label.SetAsLastSibling();
+        button.SceneObject.AddComponent(new SelectedLook { Face = face, Label = label.GetComponent<Label>(), SelectedText = CardBottom, NormalText = Ink });
     }
 
     private static Button BuildCloseButton(SceneObject card)

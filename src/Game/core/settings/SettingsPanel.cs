@@ -20,7 +20,8 @@ public sealed record SettingsPanelOptions
 /// <summary>
 /// The settings panel as a piece of scene that the home and battle scenes both hold: a round open
 /// button in the top-right corner and a panel (hidden until opened) with music and effect sliders,
-/// Japanese and English buttons, the maker's page button and the language notice, run by a
+/// Japanese and English buttons, the maker's page button (left out while the build has no real
+/// address) and the language notice, run by a
 /// <see cref="SystemSettingPresenter"/>. <see cref="Build"/> returns the elements for tests and tours.
 /// </summary>
 public sealed partial class SettingsPanel
@@ -78,7 +79,7 @@ public sealed partial class SettingsPanel
         var root = new SceneObject("SystemSetting");
         root.Rect.StretchToParent();
         var view = new SettingsPanel(root);
-        view.Layout();
+        view.Layout(BuildSettings.IsRealPage(options.MakerPageUrl));
         view.Presenter = root.AddComponent(new SystemSettingPresenter
         {
             Panel = view.Panel,

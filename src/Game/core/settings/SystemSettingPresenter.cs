@@ -129,15 +129,26 @@ public sealed class SystemSettingPresenter : Component
 
     public void CloseLanguageChangeProhibitedPanel() => LanguageChangeProhibitedPanel?.SetActive(false);
 
-    public void OpenURL() => Application.OpenURL(MakerPageUrl);
+    /// <summary>Opens the maker's page; a placeholder address opens nothing (its button is hidden too).</summary>
+    public void OpenURL()
+    {
+        if (BuildSettings.IsRealPage(MakerPageUrl))
+            Application.OpenURL(MakerPageUrl);
+    }
 
-    /// <summary>The button of the current language is the one that cannot be pressed.</summary>
+    /// <summary>The button of the current language is the one that cannot be pressed, and shows as chosen.</summary>
     private void ShowLanguage(int lang)
     {
         if (EnButton is { } en)
-            en.Interactable = lang != SystemLanguage.English;
+            ShowChoice(en, lang != SystemLanguage.English);
         if (JpButton is { } jp)
-            jp.Interactable = lang != SystemLanguage.Japanese;
+            ShowChoice(jp, lang != SystemLanguage.Japanese);
+    }
+
+    private static void ShowChoice(Button button, bool choosable)
+    {
+        button.Interactable = choosable;
+        button.GetComponent<Halvane.UI.SelectedLook>()?.Show(!choosable);
     }
 
     private SliderHelper HelperOf(Slider slider) =>

@@ -13,7 +13,7 @@ namespace Halvane.Manager;
 /// keeps parallel tests and simulator threads apart. Without a runtime every member throws, naming
 /// what to wire: a table kept for no runtime would be loaded by one caller and read by another.
 /// </summary>
-public static class TextManager
+public static partial class TextManager
 {
     /// <summary>Shown for an ID the table does not hold.</summary>
     internal const string Fallback = "???";

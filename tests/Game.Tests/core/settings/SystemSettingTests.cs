@@ -21,6 +21,7 @@ public class SystemSettingTests
         Assert.Equal((1f, 1f), (s.Panel.SeSlider.Value, s.Panel.BgmSlider.Value));
         Assert.False(s.Panel.EnButton.Interactable);
         Assert.True(s.Panel.JpButton.Interactable);
+        AssertChosen(s.Panel.EnButton, s.Panel.JpButton);
         Assert.Equal("Hello", s.Greeting.Text);
         Assert.Equal("BGM/fantasy14", s.Host.Audio.CurrentMusic);
         Assert.Null(s.SavedSettings());
@@ -36,6 +37,33 @@ public class SystemSettingTests
         Assert.Equal("こんにちは", s.Greeting.Text);
         Assert.False(s.Panel.JpButton.Interactable);
         Assert.True(s.Panel.EnButton.Interactable);
+        AssertChosen(s.Panel.JpButton, s.Panel.EnButton);
+    }
+
+    // The language in use is drawn as chosen: undimmed, with the chosen face, the other without it.
+    private static void AssertChosen(Button chosen, Button other)
+    {
+        Assert.Equal(Color.White, chosen.DisabledTint);
+        Assert.True(chosen.GetComponent<SelectedLook>()!.IsSelected);
+        Assert.False(other.GetComponent<SelectedLook>()!.IsSelected);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("https://halvane.example/games", false)]
+    [InlineData("https://www.example.com/", false)]
+    [InlineData("http://localhost:8080/", false)]
+    [InlineData("mailto:maker@halvane.games", false)]
+    [InlineData("https://halvane.games/", true)]
+    public void The_makers_page_button_shows_only_for_a_real_address(string url, bool shown)
+    {
+        using var s = new SettingsHost(makerPageUrl: url);
+        s.OpenPanel();
+
+        Assert.Equal(shown, s.Panel.OtherGameButton.SceneObject.ActiveInHierarchy);
+        s.Panel.Presenter.OpenURL();
+        Assert.Equal(shown ? 1 : 0, s.Host.UrlOpener.Opened.Count);
+        Assert.Empty(s.Host.TakeErrors());
     }
 
     [Theory]
@@ -144,7 +172,7 @@ public class SystemSettingTests
         Assert.True(s.Panel.Panel.ActiveInHierarchy);
 
         s.Host.Click(s.Panel.OtherGameButton.SceneObject);
-        Assert.Equal("https://maker.example/", Assert.Single(s.Host.UrlOpener.Opened).ToString());
+        Assert.Equal("https://maker.games/", Assert.Single(s.Host.UrlOpener.Opened).ToString());
 
         s.Host.Click(s.Panel.CloseButton.SceneObject);
         Assert.False(s.Panel.Panel.ActiveInHierarchy);
@@ -196,7 +224,7 @@ public class SystemSettingTests
         SettingsPanelScene.Open(scene);
         s.Host.StepSeconds(0.3);
         Assert.True(panel.Panel.ActiveInHierarchy);
-        var title = panel.Panel.Find("Card/Title")!.GetComponent<Label>()!;
+        var title = panel.Panel.Find("Card/Contents/Title")!.GetComponent<Label>()!;
         Assert.Equal("Settings", title.Text);
         Assert.Equal(Vector3.One, panel.Panel.Find("Card")!.Rect.LocalScale);
     }

@@ -9,6 +9,7 @@ public sealed class TextManagerWithoutRuntimeTests
     {
         { "Get", () => TextManager.Get("TURN") },
         { "GetReplaced", () => TextManager.GetReplaced("TURN", "3") },
+        { "GetCounted", () => TextManager.GetCounted("TURN", 1) },
         { "LoadText of a list", () => TextManager.LoadText(SystemLanguage.English, TextTables.Paths) },
         { "LoadText of one table", () => TextManager.LoadText(SystemLanguage.English, "Texts/System") },
         { "IsLoaded", () => _ = TextManager.IsLoaded },

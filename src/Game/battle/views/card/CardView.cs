@@ -191,19 +191,19 @@ public sealed partial class CardView : Component
     }
 
     /// <summary>
-    /// The detail popup's body: the rule texts, or for a card without effects its type line, what it
-    /// adds when played and a line saying it does nothing more, so the popup never shows a bare name.
+    /// The detail popup's body: the type line, what the card adds when played, then its rule texts, or
+    /// for a card without effects a line saying it does nothing more, so the popup never shows a bare name.
     /// </summary>
     private string PopupBodyText()
     {
-        if (!string.IsNullOrWhiteSpace(_effectText))
-            return _effectText;
         var body = new System.Text.StringBuilder(_cardTypeAndAttributeText.Text).Append('\n');
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         if (_goldValue > 0)
             body.Append(TextManager.GetReplaced(TextIdCatalog.CardGoldLine, _goldValue.ToString(invariant))).Append('\n');
         if (_attackValue > 0)
             body.Append(TextManager.GetReplaced(_magicAttack ? TextIdCatalog.CardMagicAttackLine : TextIdCatalog.CardPhysicalAttackLine, _attackValue.ToString(invariant))).Append('\n');
+        if (!string.IsNullOrWhiteSpace(_effectText))
+            return body.Append(_effectText.TrimEnd('\n')).ToString();
         return body.Append(TextManager.Get(TextIdCatalog.CardNoEffect)).ToString();
     }
 

@@ -7,7 +7,7 @@ using Vosk.Models;
 
 namespace Game.Tests.Battle.Views.Card;
 
-/// <summary>The popup a hand card shows while it is pressed: its rules, or for a plain card what it is and what it adds.</summary>
+/// <summary>The popup a hand card shows while it is pressed: what it is and what it adds, then its rules.</summary>
 public sealed class CardPressPopupTests
 {
     private static CardEntity Card(string kind) => kind switch
@@ -24,17 +24,18 @@ public sealed class CardPressPopupTests
     {
         { "hero", SystemLanguage.English, "Hero・Warrior\nBattle: +2 physical attack.\nNo special effect." },
         { "spell", SystemLanguage.English, "Magic\nBattle: +3 magic attack.\nNo special effect." },
-        { "coin", SystemLanguage.English, "Item\nPurchase: +2 gold.\nNo special effect." },
-        { "thief", SystemLanguage.English, "Hero\nPurchase: +1 gold.\nBattle: +1 physical attack.\nNo special effect." },
+        { "coin", SystemLanguage.English, "Item\nBuy: +2 gold.\nNo special effect." },
+        { "thief", SystemLanguage.English, "Hero\nBuy: +1 gold.\nBattle: +1 physical attack.\nNo special effect." },
         { "blank", SystemLanguage.English, "Magic\nNo special effect." },
         { "hero", SystemLanguage.Japanese, "ヒーロー・戦士\n〈バトル〉物理攻撃力+2。\n特別な効果はない。" },
-        // A card with rules shows them alone, as its rule text reads.
-        { "drawer", SystemLanguage.English, "Battle: when played, draw 1 card(s).\n" },
+        // A card with rules shows what it adds too, then its rules.
+        { "drawer", SystemLanguage.English, "Item\nBuy: +1 gold.\nBattle: when played, draw 1 card." },
+        { "drawer", SystemLanguage.Japanese, "アイテム\n〈購入〉ゴールド+1。\n〈バトル〉プレイ時、カードを1枚引く。" },
     };
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public void A_pressed_card_shows_its_rules_or_what_a_plain_card_adds(string kind, int language, string body)
+    public void A_pressed_card_shows_what_it_adds_and_its_rules(string kind, int language, string body)
     {
         using var battle = new BattleHost(beforeLoad: _ => LocalStrageManager.SetClass(PersistentKeys.SystemSetting,
             new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language })).AtActionChoice();
