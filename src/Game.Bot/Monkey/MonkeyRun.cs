@@ -33,16 +33,7 @@ public static class MonkeyRun
             }
         }
 
-        if (options.Threads <= 1)
-            Worker();
-        else
-        {
-            var threads = Enumerable.Range(0, options.Threads).Select(_ => new Thread(Worker) { IsBackground = true }).ToArray();
-            foreach (var t in threads)
-                t.Start();
-            foreach (var t in threads)
-                t.Join();
-        }
+        Workers.Run(options.Threads, Worker);
         return MonkeyReport.Of(results.ToList(), clock.Elapsed.TotalSeconds);
     }
 }
