@@ -128,7 +128,7 @@ public sealed partial class HomeScene : ISceneDefinition
 
     private static Sprite? Sprite(string path)
     {
-        var loader = Engine.Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
+        var loader = Engine.Runtime.Current.Resources;
         return loader.Exists(typeof(Sprite), path) ? loader.Load<Sprite>(path) : null;
     }
 

@@ -56,7 +56,7 @@ public static class Ui
         o.Rect.AnchoredPosition = position;
         var image = o.AddComponent<Image>();
         image.RaycastTarget = false;
-        var loader = Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
+        var loader = Runtime.Current.Resources;
         if (loader.Exists(typeof(Sprite), spritePath))
         {
             image.Sprite = loader.Load<Sprite>(spritePath);

@@ -95,7 +95,7 @@ public sealed partial class SettingsPanel
         var gear = obj.CreateChild("Gear");
         gear.Rect.SizeDelta = new Vector2(92f, 92f);
         var picture = gear.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
-        var loader = Runtime.TryCurrent?.Resources ?? ResourceLoader.Default;
+        var loader = Runtime.Current.Resources;
         if (loader.Exists(typeof(Sprite), GearSprite))
             picture.Sprite = loader.Load<Sprite>(GearSprite);
         else
