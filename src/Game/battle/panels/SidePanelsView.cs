@@ -33,6 +33,7 @@ public sealed class SidePanelsView : Component
     private Label _piles = null!;
     private Vector2 _laidOutFor;
     private SceneObject? _lastHovered;
+    private string _pilesText = "";
 
     /// <summary>Text size of the panels, 1 for the standard size.</summary>
     public float TextScale { get; set; } = 1f;
@@ -68,6 +69,7 @@ public sealed class SidePanelsView : Component
         _pilesHeader = Text(_right, "pilesHeader", HeaderColor, bold: true);
         _pilesHeader.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "PANEL_PILES";
         _piles = Text(_right, "piles", TextColor, bold: false);
+        Relayout(Runtime.Current.Viewport);
     }
 
     protected override void Update()
@@ -91,7 +93,13 @@ public sealed class SidePanelsView : Component
         _previewBody.Text = body;
     }
 
-    public void SetPiles(string text) => _piles.Text = text;
+    /// <summary>Shows the piles; while the panels are hidden the text waits, so no hidden label is laid out.</summary>
+    public void SetPiles(string text)
+    {
+        _pilesText = text;
+        if (Layout.Visible)
+            _piles.Text = text;
+    }
 
     /// <summary>Shows the newest log lines that fit, oldest of them at the top.</summary>
     public void SetLog(IReadOnlyList<string> lines)
@@ -131,6 +139,7 @@ public sealed class SidePanelsView : Component
         var pilesTop = top - logHeight - m;
         Column(_pilesHeader, pilesTop, title * 1.4f, inner, title);
         Column(_piles, pilesTop - title * 1.5f, size.Y - 2 * m - logHeight - m - title * 1.5f, inner, body);
+        _piles.Text = _pilesText;
         WriteLog();
     }
 
