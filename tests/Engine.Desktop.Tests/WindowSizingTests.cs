@@ -3,11 +3,12 @@ namespace Engine.Desktop.Tests;
 public class WindowSizingTests
 {
     [Theory]
-    [InlineData(1920, 1080, 547, 972)] // landscape monitor: 90 % of the height
-    [InlineData(1280, 1024, 518, 922)]
-    [InlineData(600, 2000, 540, 960)] // tall and narrow: the width limits
+    [InlineData(1920, 1080, 1728, 972)] // landscape monitor: a landscape window
+    [InlineData(1366, 768, 1229, 691)]
+    [InlineData(1280, 720, 1152, 648)]
+    [InlineData(1080, 1920, 972, 1728)] // portrait monitor: the board alone
     [InlineData(0, 0, 1, 1)]
-    public void Opens_portrait_at_about_ninety_percent_of_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
+    public void Opens_at_about_ninety_percent_of_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
     {
         Assert.Equal((width, height), WindowSizing.Initial(monitorWidth, monitorHeight));
     }

@@ -55,16 +55,48 @@ public sealed class BattleTour
             new($"battle-pressed-{language}", _ => PressHero(), 2),
             new($"battle-drag-{language}", _ => DragHeroHalfway(), 2),
             new($"battle-equip-{language}", _ => PlayHeroAndWeapon(), 2),
-            new($"battle-enemy-{language}", _ => OpenWeakestEnemy(), 2),
+            // The default window on a 1920 x 1080 monitor: the board with the preview, the log and the piles beside it.
+            new($"battle-panels-1920-{language}", _ => HoverHandCard(CardType.HERO_CARD), 2) { WindowSize = Wide1920 },
+            new($"battle-panels-enemy-1920-{language}", _ => HoverWeakestEnemy(), 2),
+            new($"battle-panels-1366-{language}", _ => HoverHandCard(CardType.WEAPON_CARD), 2) { WindowSize = (1229, 691) },
+            new($"battle-panels-1280-{language}", _ => HoverWeakestEnemy(), 2) { WindowSize = (1152, 648) },
+            new($"battle-portrait-1080-{language}", _ => { }, 2) { WindowSize = (972, 1728) },
+            new($"battle-enemy-{language}", _ => OpenWeakestEnemy(), 2) { WindowSize = Wide1920 },
             new($"battle-fought-{language}", _ => Fight(), 2),
             new($"battle-turn-{language}", _ => NextTurnNotice(), 2),
             new($"battle-purchase-{language}", _ => OpenPurchase(), 2),
+            new($"battle-panels-market-{language}", _ => HoverMarketCard(), 2),
             new($"battle-training-{language}", _ => OpenTraining(), 2),
             new($"battle-dissolve-{language}", _ => RemoveCardHalfway(), 2),
             new($"battle-levelup-{language}", _ => LevelUpHalfway(), 2),
             new($"battle-win-{language}", _ => ShowResult(win: true), 2),
             new($"battle-lose-{language}", _ => ShowResult(win: false), 2),
         ];
+    }
+
+    /// <summary>The window a 1920 x 1080 monitor opens with.</summary>
+    private static readonly (int Width, int Height) Wide1920 = (1728, 972);
+
+    private void HoverHandCard(CardType type)
+    {
+        if (HandView(type) is { } view)
+            H.MoveTo(H.CenterOf(view.cardBase.SceneObject));
+        H.StepSeconds(0.2);
+    }
+
+    private void HoverWeakestEnemy()
+    {
+        var enemy = C.battleFieldView.CardSlot.Values.OrderBy(p => p.model.life.Value).First();
+        H.MoveTo(H.CenterOf(enemy.view!.SceneObject));
+        H.StepSeconds(0.2);
+    }
+
+    private void HoverMarketCard()
+    {
+        // The enlarged card of the open purchase popup: the preview tells whether the gold covers it.
+        if (C.cardDetailPopup.SceneObject.GetComponentInChildren<CardView>() is { } card)
+            H.MoveTo(H.CenterOf(card.cardBase.SceneObject));
+        H.StepSeconds(0.2);
     }
 
     private TourStep BusiestStep() => new("battle-busiest", r =>
@@ -88,7 +120,7 @@ public sealed class BattleTour
         var offer = C.randomMarketView.cardPresenterList[0];
         Click(offer.view!._purchaseButton);
         H.StepSeconds(0.4);
-    }, 2) { WindowSize = (540, 960) };
+    }, 2) { WindowSize = Wide1920 };
 
     private void Start(Runtime runtime, int language)
     {

@@ -102,10 +102,17 @@ public sealed partial class SceneRenderer
 
         var calls = 0;
         var segments = _list.Segments;
+        var screenFrom = ReferenceEquals(_list, _screenList) ? _screenSegment : -1;
+        var inScreen = false;
         for (var s = 0; s < _ranges.Count; s++)
         {
             var range = _ranges[s];
             ref readonly var segment = ref segments[range.Segment];
+            if (!inScreen && screenFrom >= 0 && range.Segment >= screenFrom)
+            {
+                EnterScreenLayer();
+                inScreen = true;
+            }
             if (segment.ClearStencilFirst)
                 _device.Clear(ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
             switch (segment.Kind)
@@ -124,6 +131,8 @@ public sealed partial class SceneRenderer
             }
         }
         _device.DepthStencilState = DepthStencilState.None;
+        if (inScreen)
+            LeaveScreenLayer();
         return calls;
     }
 

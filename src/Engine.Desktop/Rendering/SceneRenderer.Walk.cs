@@ -23,11 +23,14 @@ public sealed partial class SceneRenderer
         _stencilUsed = 0;
         AddPlainQuad(Matrix3x2.Identity, -HalfWidth, -HalfHeight, HalfWidth, HalfHeight, CanvasColor, CanvasColor);
         _list.EndItem();
+        _screenSegment = -1;
         if (scene is not null)
         {
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++)
-                Walk(roots[i], 1f, inEffect: false);
+                if (roots[i].GetComponent<ScreenSpace>() is null)
+                    Walk(roots[i], 1f, inEffect: false);
+            BuildScreenLayer(roots);
         }
         _list.Finish();
     }
@@ -103,7 +106,7 @@ public sealed partial class SceneRenderer
             return;
         }
         var (minX, minY, maxX, maxY) = _list.OpenBounds;
-        if (maxX < -HalfWidth || minX > HalfWidth || maxY < -HalfHeight || minY > HalfHeight)
+        if (maxX < -_cullX || minX > _cullX || maxY < -_cullY || minY > _cullY)
             _list.CancelItem();
         else
             _list.EndItem();

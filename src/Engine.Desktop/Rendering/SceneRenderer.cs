@@ -60,11 +60,13 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene? scene, Letterbox box)
     {
         _grid = PixelGrid.Of(box);
+        var pp = _device.PresentationParameters;
+        _screenWidth = Math.Max(1, pp.BackBufferWidth);
+        _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         DropFullAtlases();
         Build(scene);
         var built = System.Diagnostics.Stopwatch.GetTimestamp();
-        var pp = _device.PresentationParameters;
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var clear = pp.DepthStencilFormat == DepthFormat.Depth24Stencil8 ? ClearOptions.Target | ClearOptions.Stencil | ClearOptions.DepthBuffer : ClearOptions.Target;
         _device.Clear(clear, BarColor, 1f, 0);
@@ -80,8 +82,16 @@ public sealed partial class SceneRenderer : IDisposable
     public void Prewarm(Scene scene, Letterbox box)
     {
         _grid = PixelGrid.Of(box);
+        var pp = _device.PresentationParameters;
+        _screenWidth = Math.Max(1, pp.BackBufferWidth);
+        _screenHeight = Math.Max(1, pp.BackBufferHeight);
         foreach (var root in scene.Roots)
-            PrewarmTree(root);
+        {
+            if (root.GetComponent<Engine.UI.ScreenSpace>() is null)
+                PrewarmTree(root);
+            else
+                PrewarmScreenRoot(root);
+        }
     }
 
     public void Dispose()

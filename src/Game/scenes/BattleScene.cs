@@ -52,6 +52,7 @@ public sealed partial class BattleScene : ISceneDefinition
         context.playerHandView.SceneObject.SetAsLastSibling();
         BuildPopups(popups, context);
         context.resultPopup.Shown += sounds.Result;
+        Vosk.Panels.SidePanels.Build(scene, context);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();
