@@ -66,6 +66,28 @@ public sealed partial class GameContext
         return model;
     }
 
+    /// <summary>The draw requested last; the next draw starts once it has ended.</summary>
+    private Task _lastDraw = Task.CompletedTask;
+
+    /// <summary>
+    /// Draws one card. Draws run one at a time in the order they were asked for: a draw that finds
+    /// the draw pile being rebuilt waits for the rebuild and takes its card from the rebuilt pile,
+    /// rather than rebuilding it a second time from the same discard pile.
+    /// </summary>
+    public Task DrawCard()
+    {
+        var draw = _lastDraw.IsCompleted ? scenario.DrawCard(this) : DrawAfter(_lastDraw);
+        _lastDraw = draw;
+        return draw;
+    }
+
+    private async Task DrawAfter(Task previous)
+    {
+        // A failed draw ended its own flow; the draws queued behind it still run.
+        await previous.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+        await scenario.DrawCard(this);
+    }
+
     public void Discard(CardModel card)
     {
         playerHandModel.Remove(card);

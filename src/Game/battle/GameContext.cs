@@ -94,8 +94,6 @@ public sealed partial class GameContext : Component
 
     public Task InitilizeMarketAsync() => scenario.InitilizeMarketAsync(this);
 
-    public Task DrawCard() => scenario.DrawCard(this);
-
     public async Task DrawHand()
     {
         for (var i = 0; i < 5; i++)

@@ -10,7 +10,7 @@ namespace Game.Tests.Bot;
 /// </summary>
 public sealed class MonkeyFindingsTests
 {
-    [Fact(Skip = "two draws at once from an empty draw pile (two drawing cards played about a second apart) each rebuild the draw pile from the same discard pile, so cards end in two places")]
+    [Fact]
     public void Two_drawing_cards_played_close_together_on_an_empty_draw_pile_keep_every_card_in_one_place()
     {
         using var battle = new BattleHost().AtActionChoice();

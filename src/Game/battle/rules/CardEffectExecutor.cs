@@ -74,9 +74,10 @@ public static class CardEffectExecutor
     private static async Task BurnDeckTop(GameContext context)
     {
         var hand = context.playerHandModel.CardList;
-        var before = hand.Count;
+        // Not a count: a burn running alongside may take a card out of the hand during this draw.
+        var before = hand.ToList();
         await context.DrawCard();
-        var drawn = hand.Count > before ? hand[^1] : null;
+        var drawn = hand.Count > 0 && !before.Contains(hand[^1]) ? hand[^1] : null;
         await GameTask.Delay(500);
         // The drawn card itself leaves the game, to no pile. A pass during the waits may have
         // discarded it already: then it stays where it went, and no other card burns instead.

@@ -132,10 +132,18 @@ public partial class ScenarioBase
 
     public virtual async Task BuildDeckFromDiscard(GameContext context)
     {
-        var cards = context.playerDiscardModel.CardList.ToList();
+        var discard = context.playerDiscardModel;
+        var deck = context.playerDeckModel;
+        var cards = discard.CardList.ToList();
         await context.playerDiscardView.SendCenterAllAsync();
-        context.playerDiscardModel.Clear();
-        context.playerDeckModel.Initialize(cards, true);
+        // The riffle takes seconds. A card discarded meanwhile was not riffled and stays on the
+        // discard pile; a card put on the draw pile meanwhile (a curse) stays on top of it.
+        var discardedMeanwhile = discard.CardList.Where(card => !cards.Contains(card)).ToList();
+        var onTopMeanwhile = deck.CardList.ToList();
+        discard.Initialize(discardedMeanwhile, false);
+        deck.Initialize(cards, true);
+        for (var i = onTopMeanwhile.Count - 1; i >= 0; i--)
+            deck.AddToTop(onTopMeanwhile[i]);
         await context.playerDeckView.RecvCenterAllAsync();
     }
 
