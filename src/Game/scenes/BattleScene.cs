@@ -30,6 +30,9 @@ public sealed partial class BattleScene : ISceneDefinition
 
         var board = scene.CreateRoot("GameBoard");
         board.Rect.StretchToParent();
+        // Between the board and the popups: a turn change stops gestures on the board, not on a popup.
+        var shield = scene.CreateRoot("GestureShield");
+        shield.Rect.StretchToParent();
         var popups = scene.CreateRoot("Popups");
         popups.Rect.StretchToParent();
 
@@ -43,6 +46,7 @@ public sealed partial class BattleScene : ISceneDefinition
         context.gameBoardRoot = board;
         context.popupRoot = popups;
 
+        shield.AddComponent<GestureShield>().context = context;
         BuildBoard(board, context);
         BuildHud(board, context);
         var sounds = controllerObject.AddComponent<Vosk.Presenter.BattleSoundPresenter>();
