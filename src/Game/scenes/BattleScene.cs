@@ -49,6 +49,7 @@ public sealed partial class BattleScene : ISceneDefinition
         shield.AddComponent<GestureShield>().context = context;
         BuildBoard(board, context);
         BuildHud(board, context);
+        var speed = BuildSpeedButton(board);
         var sounds = controllerObject.AddComponent<Vosk.Presenter.BattleSoundPresenter>();
         sounds.context = context;
         // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.
@@ -57,13 +58,15 @@ public sealed partial class BattleScene : ISceneDefinition
         BuildPopups(popups, context);
         context.resultPopup.Shown += sounds.Result;
 
+        var pauseRoot = scene.CreateRoot("Pause");
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();
-        SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
+        var settingsPanel = SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
         {
             TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
         });
+        BuildPause(pauseRoot, context, speed, shield.GetRequiredComponent<GestureShield>(), settingsPanel);
         StorageNotice.Mount(scene.CreateRoot("Notices"));
     }
 

@@ -25,6 +25,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         if (!Movable)
             return;
         HidePopup();
+        _highlight?.SceneObject.SetActive(false);
         prevPos = _rect.AnchoredPosition;
         // Let the pointer see through the card, so what lies under the finger receives the drop.
         _rootGroup.BlocksRaycasts = false;
@@ -33,6 +34,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         dragCopy.GetRequiredComponent<CanvasGroup>().Alpha = 0.5f;
         dragCopy.Rect.LocalScale = System.Numerics.Vector3.One;
         copy = dragCopy.Rect;
+        // Under the pointer from the first move past the threshold, not only from the next move.
+        copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
         _beginDrag.OnNext(Unit.Default);
     }
 

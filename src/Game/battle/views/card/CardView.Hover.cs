@@ -1,0 +1,70 @@
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Vosk.Views;
+
+// The card answers the pointer resting on it, and the number key that picked it, with a gold outline.
+public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
+{
+    private Image? _highlight;
+    private bool _hovered;
+    private bool _keySelected;
+
+    /// <summary>The pointer rests on the card.</summary>
+    public bool Hovered => _hovered;
+
+    /// <summary>A number key picked the card; shown like a hover until the key picks another.</summary>
+    public bool KeySelected
+    {
+        get => _keySelected;
+        set
+        {
+            _keySelected = value;
+            RefreshHighlight();
+        }
+    }
+
+    /// <summary>True while the outline shows.</summary>
+    public bool Highlighted => _highlight is { SceneObject.ActiveSelf: true };
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        _hovered = true;
+        RefreshHighlight();
+    }
+
+    public void OnPointerExit(PointerEventData e)
+    {
+        _hovered = false;
+        RefreshHighlight();
+    }
+
+    private void RefreshHighlight()
+    {
+        // Not while dragged: the copy under the pointer is what the player watches.
+        var show = (_hovered || _keySelected) && copy is null && _cardSurface.ActiveSelf;
+        if (!show && _highlight is null)
+            return;
+        _highlight ??= CreateHighlight();
+        _highlight.SceneObject.SetActive(show);
+        if (show)
+            _highlight.SceneObject.SetAsLastSibling();
+    }
+
+    private Image CreateHighlight()
+    {
+        var o = cardBase.SceneObject.CreateChild("highlight");
+        o.Rect.StretchToParent();
+        o.Rect.SizeDelta = new System.Numerics.Vector2(12f, 12f);
+        var image = o.AddComponent(new Image
+        {
+            Color = Color.FromHex("#FFE08A22"),
+            OutlineWidth = 6f,
+            OutlineColor = Palette.Gold,
+            CornerRadius = 18f,
+            RaycastTarget = false,
+        });
+        return image;
+    }
+}
