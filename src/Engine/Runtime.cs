@@ -143,6 +143,9 @@ public sealed class Runtime : IDisposable
 
     public Viewport Viewport { get; private set; }
 
+    /// <summary>Frame time run so far, whatever the game speed (what the player waited).</summary>
+    public TimeSpan UnscaledElapsed { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -203,6 +206,7 @@ public sealed class Runtime : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         FrameCount++;
         UnscaledDeltaTime = (float)delta.TotalSeconds;
+        UnscaledElapsed += delta;
         var scaled = _timeScale == 1 ? delta : TimeSpan.FromTicks((long)Math.Round(delta.Ticks * _timeScale));
         DeltaTime = (float)scaled.TotalSeconds;
         Clock.Advance(scaled);
