@@ -50,6 +50,7 @@ public sealed partial class BattleScene : ISceneDefinition
         BuildBoard(board, context);
         BuildHud(board, context);
         var speed = BuildSpeedButton(board);
+        controllerObject.AddComponent<Vosk.Presenter.DropRefusalPresenter>().context = context;
         var sounds = controllerObject.AddComponent<Vosk.Presenter.BattleSoundPresenter>();
         sounds.context = context;
         // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.

@@ -26,6 +26,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
             return;
         HidePopup();
         _highlight?.SceneObject.SetActive(false);
+        _dropTaken = false;
         prevPos = _rect.AnchoredPosition;
         // Let the pointer see through the card, so what lies under the finger receives the drop.
         _rootGroup.BlocksRaycasts = false;
@@ -51,7 +52,10 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         // A drag that began ends even if the card stopped being movable meanwhile (the turn's action ended).
         if (copy is null)
             return;
+        var refused = !_dropTaken;
         FinishDrag();
+        if (refused)
+            _dropRefused.OnNext(Unit.Default);
     }
 
     /// <summary>

@@ -1,13 +1,20 @@
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using R3;
 
 namespace Vosk.Views;
 
-// The card answers the pointer resting on it, and the number key that picked it, with a gold outline.
+// The card answers the pointer resting on it, and the number key that picked it, with a gold outline;
+// and it tells when a drag ended where nothing took it.
 public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
 {
     private Image? _highlight;
+    private Subject<Unit> _dropRefused = new();
+    private bool _dropTaken;
+
+    /// <summary>A drag ended where nothing took the card (it went back to its place).</summary>
+    public Observable<Unit> OnDropRefused => _dropRefused;
     private bool _hovered;
     private bool _keySelected;
 
