@@ -56,22 +56,27 @@ public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
         _highlight ??= CreateHighlight();
         _highlight.SceneObject.SetActive(show);
         if (show)
-            _highlight.SceneObject.SetAsLastSibling();
+        {
+            // Behind the card, a gold rim around it that follows its scale and place.
+            var rim = _highlight.Rect;
+            rim.AnchoredPosition = cardBase.AnchoredPosition;
+            rim.SizeDelta = cardBase.SizeDelta + new System.Numerics.Vector2(16f, 16f);
+            rim.LocalScale = cardBase.LocalScale;
+            rim.LocalEulerAngles = cardBase.LocalEulerAngles;
+            _highlight.SceneObject.SetAsFirstSibling();
+        }
     }
 
     private Image CreateHighlight()
     {
-        var o = cardBase.SceneObject.CreateChild("highlight");
-        o.Rect.StretchToParent();
-        o.Rect.SizeDelta = new System.Numerics.Vector2(12f, 12f);
-        var image = o.AddComponent(new Image
+        // A sibling of the card's base, not a child: the drag copy (a clone of the base) leaves it behind.
+        var o = SceneObject.CreateChild("highlight");
+        return o.AddComponent(new Image
         {
-            Color = Color.FromHex("#FFE08A22"),
-            OutlineWidth = 6f,
-            OutlineColor = Palette.Gold,
-            CornerRadius = 18f,
+            Color = Palette.Gold,
+            GradientBottom = Palette.GoldDark,
+            CornerRadius = 20f,
             RaycastTarget = false,
         });
-        return image;
     }
 }
