@@ -69,12 +69,19 @@ public sealed class GameSpeedTests
         battle.ChooseAction(Vosk.Models.ActionList.Battle);
         battle.Tap(speed.speedButton);
         Assert.Equal((2, "2x", 2.0), (speed.Speed, speed.speedText.Text, battle.Host.Runtime.TimeScale));
-        battle.Host.StepSeconds(0.4);
+        // A hand's timing is the same at any speed: a second tap 0.3 s of real time later passes
+        // the safe click's filter, after 0.6 s of game time at 2x.
+        battle.Host.StepSeconds(0.35 * speed.Speed);
         battle.Tap(speed.speedButton);
         Assert.Equal((4, 4.0), (speed.Speed, battle.Host.Runtime.TimeScale));
         Assert.Equal(4, PlayerPrefs.GetInt(GameplaySettings.SpeedKey));
-        battle.Host.StepSeconds(0.4);
-        battle.Tap(speed.speedButton);
+        // A press held 0.2 s of real time is a tap, not the long press the filter drops.
+        battle.Host.StepSeconds(0.35 * speed.Speed);
+        battle.Host.Press(speed.speedButton.SceneObject);
+        battle.Host.StepSeconds(0.2 * speed.Speed);
+        battle.Host.Release();
+        battle.Host.ParkPointer();
+        battle.Settle();
         Assert.Equal(1, speed.Speed);
         battle.AssertSound();
     }
