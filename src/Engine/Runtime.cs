@@ -61,6 +61,7 @@ public sealed class Runtime : IDisposable
     private readonly bool _ownsStorage;
     private string? _dataDirectory;
     private bool _disposed;
+    private double _timeScale = 1;
 
     private Runtime(RuntimeOptions options)
     {
@@ -142,11 +143,32 @@ public sealed class Runtime : IDisposable
 
     public Viewport Viewport { get; private set; }
 
+    /// <summary>Frame time run so far, whatever the game speed (what the player waited).</summary>
+    public TimeSpan UnscaledElapsed { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Length of the last frame in seconds.</summary>
+    /// <summary>Game time of the last frame in seconds (the frame's length times <see cref="TimeScale"/>).</summary>
     public float DeltaTime { get; private set; }
+
+    /// <summary>Length of the last frame in seconds, whatever the game speed.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Game time per second of frame time: 1 plays at normal speed, 4 four times as fast, 0 holds
+    /// every timer, wait and tween where it stands (a pause). Input is still read at any scale.
+    /// </summary>
+    public double TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!(value >= 0) || double.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a time scale is a finite number of zero or more");
+            _timeScale = value;
+        }
+    }
 
     /// <summary>Set by the host for one frame when the player asks to go back (Escape).</summary>
     public bool BackRequested { get; set; }
@@ -183,8 +205,11 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         FrameCount++;
-        DeltaTime = (float)delta.TotalSeconds;
-        Clock.Advance(delta);
+        UnscaledDeltaTime = (float)delta.TotalSeconds;
+        UnscaledElapsed += delta;
+        var scaled = _timeScale == 1 ? delta : TimeSpan.FromTicks((long)Math.Round(delta.Ticks * _timeScale));
+        DeltaTime = (float)scaled.TotalSeconds;
+        Clock.Advance(scaled);
         Frames.BeginFrame();
         SyncContext.Pump();
         Scenes.ProcessPendingLoad();
@@ -199,14 +224,22 @@ public sealed class Runtime : IDisposable
         BackRequested = false;
     }
 
-    /// <summary>Game time until something is due to happen on its own (a timer or a tween's end), or null.</summary>
+    /// <summary>
+    /// Frame time until something is due to happen on its own (a timer or a tween's end), or null;
+    /// at a time scale other than 1 the game time is divided by it, rounded up so that a frame of
+    /// that length always reaches the event. Nothing is due while the time scale is 0.
+    /// </summary>
     public TimeSpan? NextScheduledEvent()
     {
         var due = Clock.NextDue();
         var tween = Tweens.NextEvent();
         if (tween is { } t && (due is null || t < due))
             due = t;
-        return due;
+        if (due is not { } d || _timeScale == 1)
+            return due;
+        if (_timeScale == 0)
+            return null;
+        return TimeSpan.FromTicks((long)Math.Ceiling(d.Ticks / _timeScale));
     }
 
     public void Dispose()

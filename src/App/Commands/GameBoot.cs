@@ -11,7 +11,7 @@ public static class GameBoot
     /// <summary>Registers the game's scenes; <paramref name="quit"/> ends the program from the home screen.</summary>
     public static void RegisterScenes(Runtime runtime, Action? quit = null)
     {
-        runtime.Scenes.Register(new BattleScene());
+        runtime.Scenes.Register(new BattleScene(quit));
         runtime.Scenes.Register(new HomeScene(quit));
     }
 

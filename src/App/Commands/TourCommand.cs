@@ -25,6 +25,8 @@ public sealed class TourCommand : ICommand
         .. HomeTour.Steps("ja"),
         .. BattleTour.Steps("en"),
         .. BattleTour.Steps("ja"),
+        .. FeelTour.Steps("en"),
+        .. FeelTour.Steps("ja"),
         BattleTour.Busiest(),
     ];
 

@@ -59,6 +59,10 @@ public sealed class DesktopKeyboard : IKeyboard
         Key.F12 => Keys.F12,
         Key.S => Keys.S,
         Key.P => Keys.P,
+        Key.E => Keys.E,
+        Key.Tab => Keys.Tab,
+        Key.Backspace => Keys.Back,
+        >= Key.Digit1 and <= Key.Digit9 => Keys.D1 + (key - Key.Digit1),
         _ => Keys.None,
     };
 }

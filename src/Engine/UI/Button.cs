@@ -128,11 +128,19 @@ public sealed class Button : Selectable, IPointerClickHandler
             _click.OnNext(Unit.Default);
     }
 
-    /// <summary>Raises a click as if the player had clicked (keyboard shortcuts, scripted tutorials).</summary>
+    /// <summary>
+    /// A whole tap as if the player had tapped (keyboard shortcuts, scripted tutorials): press, release
+    /// and click, so the filters that want a press before the click let it through as they would a
+    /// tap, and refuse it where they would refuse a tap (a second one too soon).
+    /// </summary>
     public void Press()
     {
-        if (IsInteractable)
-            _click.OnNext(Unit.Default);
+        if (!IsInteractable)
+            return;
+        var e = Runtime.Current.Events.Pointer;
+        OnPointerDown(e);
+        OnPointerUp(e);
+        _click.OnNext(Unit.Default);
     }
 
     /// <summary>The next click, as an awaitable task.</summary>

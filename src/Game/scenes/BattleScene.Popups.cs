@@ -166,13 +166,15 @@ public sealed partial class BattleScene
         fight.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_FIGHT";
         presenter.battleButton = fight.Button;
         presenter.closeButton = CloseButton(root, new Vector2(0, -480)).Button;
+        presenter.forecastText = Ui.Text(root, "forecast", new Vector2(0, -220), new Vector2(940, 64), 40f, Palette.White, bold: true);
+        presenter.forecastText.AutoSizeMin = 24f;
 
         var damage = Ui.Text(root, "life notice", new Vector2(180, 100), new Vector2(300, 120), 96f, Palette.Physical, bold: true);
         damage.OutlineWidth = 4f;
         damage.OutlineColor = Palette.White;
         presenter.lifeNoticeText = damage;
 
-        (CanvasGroup Group, Button Confirm) Notice(string name, string textId, Color color)
+        (CanvasGroup Group, Button Confirm, Label Numbers) Notice(string name, string textId, Color color)
         {
             var notice = root.CreateChild(name);
             notice.Rect.StretchToParent();
@@ -180,15 +182,15 @@ public sealed partial class BattleScene
             Ui.Dimmer(notice);
             var banner = Window(notice, new Vector2(0, 0), new Vector2(820, 380));
             banner.OutlineColor = color;
-            Caption(banner.SceneObject, "title", new Vector2(0, 70), new Vector2(760, 120), 80f, color, textId);
-            var ok = Ui.Button(banner.SceneObject, "confirm", new Vector2(0, -110), new Vector2(300, 96), "", 40f);
+            Caption(banner.SceneObject, "title", new Vector2(0, 90), new Vector2(760, 110), 76f, color, textId);
+            var numbers = Ui.Text(banner.SceneObject, "numbers", new Vector2(0, 5), new Vector2(760, 56), 38f, Palette.Parchment, bold: true);            var ok = Ui.Button(banner.SceneObject, "confirm", new Vector2(0, -110), new Vector2(300, 96), "", 40f);
             ok.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_OK";
             notice.SetActive(false);
-            return (group, ok.Button);
+            return (group, ok.Button, numbers);
         }
 
-        (presenter.successBattlePopup, presenter.successBattlePopupConfarmButton) = Notice("success", "UI_VICTORY", Palette.Gold);
-        (presenter.failBattlePopup, presenter.failBattlePopupConfarmButton) = Notice("fail", "UI_DEFEAT", Palette.Magic);
+        (presenter.successBattlePopup, presenter.successBattlePopupConfarmButton, presenter.successNumbersText) = Notice("success", "UI_VICTORY", Palette.Gold);
+        (presenter.failBattlePopup, presenter.failBattlePopupConfarmButton, presenter.failNumbersText) = Notice("fail", "UI_DEFEAT", Palette.Magic);
         context.enemyDetailPopup = presenter;
     }
 

@@ -30,6 +30,9 @@ public sealed partial class BattleScene : ISceneDefinition
 
         var board = scene.CreateRoot("GameBoard");
         board.Rect.StretchToParent();
+        // Between the board and the popups: a turn change stops gestures on the board, not on a popup.
+        var shield = scene.CreateRoot("GestureShield");
+        shield.Rect.StretchToParent();
         var popups = scene.CreateRoot("Popups");
         popups.Rect.StretchToParent();
 
@@ -43,8 +46,11 @@ public sealed partial class BattleScene : ISceneDefinition
         context.gameBoardRoot = board;
         context.popupRoot = popups;
 
+        shield.AddComponent<GestureShield>().context = context;
         BuildBoard(board, context);
         BuildHud(board, context);
+        var speed = BuildSpeedButton(board);
+        controllerObject.AddComponent<Vosk.Presenter.DropRefusalPresenter>().context = context;
         var sounds = controllerObject.AddComponent<Vosk.Presenter.BattleSoundPresenter>();
         sounds.context = context;
         // The drop area and the hand lie over the HUD, so a drop anywhere on the field reaches the play field.
@@ -54,13 +60,15 @@ public sealed partial class BattleScene : ISceneDefinition
         context.resultPopup.Shown += sounds.Result;
         Vosk.Panels.SidePanels.Build(scene, context);
 
+        var pauseRoot = scene.CreateRoot("Pause");
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();
-        SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
+        var settingsPanel = SettingsPanel.Build(settingsRoot, new SettingsPanelOptions
         {
             TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
         });
+        BuildPause(pauseRoot, context, speed, shield.GetRequiredComponent<GestureShield>(), settingsPanel);
         StorageNotice.Mount(scene.CreateRoot("Notices"));
     }
 

@@ -24,10 +24,16 @@ public sealed class MonkeyFindingsTests
         battle.Host.ParkPointer();
         battle.Host.StepSeconds(1.3);
         Assert.Empty(battle.Context.playerDeckModel.CardList);
+        // The board is shielded while the pile is rebuilt: the drag reaches nothing and the card stays in the hand.
         battle.Host.Drag(battle.ViewOf(hand[1]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
         battle.Host.ParkPointer();
         battle.Settle();
+        Assert.False(hand[1].IsPlayed.Value);
+        Assert.Equal(4, battle.Hand.Count);
 
+        battle.Host.Drag(battle.ViewOf(hand[1]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+        battle.Host.ParkPointer();
+        battle.Settle();
         Assert.Equal(5, battle.Hand.Count);
         battle.AssertSound();
     }

@@ -8,6 +8,9 @@ using R3;
 /// </summary>
 public static class UIExtensions
 {
+    /// <summary>The time scale that a hand's timing is measured in: the game speed, or 1 while game time stands still.</summary>
+    private static double GameSpeedOfInput(this Runtime runtime) => runtime.TimeScale > 0 ? runtime.TimeScale : 1;
+
     /// <summary>
     /// Notifies once whenever a press on the button has lasted <paramref name="pressSeconds"/> of game
     /// time without the pointer being released or leaving the button; watching then starts again with
@@ -17,7 +20,6 @@ public static class UIExtensions
         Observable.Create<Unit, (Button Button, float Seconds)>((button, pressSeconds), static (observer, state) =>
         {
             var clock = Runtime.Current.Clock;
-            var due = TimeSpan.FromSeconds(state.Seconds);
             ITimer? timer = null;
 
             void Cancel()
@@ -30,6 +32,8 @@ public static class UIExtensions
                 state.Button.OnPointerDownAsObservable().Subscribe(_ =>
                 {
                     Cancel();
+                    // A hand's press lasts as long at any game speed.
+                    var due = TimeSpan.FromSeconds(state.Seconds * Runtime.Current.GameSpeedOfInput());
                     timer = clock.CreateTimer(_ =>
                     {
                         Cancel();
@@ -71,7 +75,7 @@ public static class UIExtensions
                     if (!pressed)
                         return;
                     var now = clock.GetTimestamp();
-                    if (lastPassed is { } last && now - last < duplicateTicks)
+                    if (lastPassed is { } last && now - last < duplicateTicks * Runtime.Current.GameSpeedOfInput())
                         return;
                     lastPassed = now;
                     observer.OnNext(Unit.Default);

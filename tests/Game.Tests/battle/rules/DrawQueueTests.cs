@@ -45,8 +45,17 @@ public sealed class DrawQueueTests
         {
             // Each play lands while the rebuild an earlier one started is still riffling.
             Assert.Equal(rebuilds, battle.Context.BuildFromDiscardCount);
-            battle.Host.Drag(battle.ViewOf(hand[i]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
-            battle.Host.ParkPointer();
+            if (i == 0)
+            {
+                battle.Host.Drag(battle.ViewOf(hand[i]).cardBase.SceneObject, BattleHost.PlayFieldPoint);
+                battle.Host.ParkPointer();
+            }
+            else
+            {
+                // The board is shielded during the riffle, so no gesture can play here; the play a drop
+                // makes reaches the rules through the model, and the rules must still queue its draw.
+                hand[i].IsPlayed.Value = true;
+            }
             battle.Host.StepSeconds(0.4);
         }
         battle.Settle();
@@ -76,13 +85,13 @@ public sealed class DrawQueueTests
         var owned = battle.OwnedCards().Count();
         battle.ChooseAction(ActionList.Battle);
 
-        battle.Host.Drag(battle.ViewOf(herb).cardBase.SceneObject, BattleHost.PlayFieldPoint);
-        battle.Host.ParkPointer();
+        // The fight starts first; the draw's rebuild then riffles while the fight's curse arrives.
         var popup = battle.Context.enemyDetailPopup;
         battle.Host.Click(battle.Context.battleFieldView.CardSlot[0].view!._button.SceneObject);
         battle.Host.StepSeconds(0.4);
         battle.Host.Click(popup.battleButton.SceneObject);
         battle.Host.ParkPointer();
+        herb.IsPlayed.Value = true;
         battle.Host.RunFastUntil(() => battle.Context.playerDiscardModel.CardList.Count > 0, 10, "the curse on the discard pile");
         Assert.Empty(battle.Context.playerDeckModel.CardList);
         battle.Settle();

@@ -25,6 +25,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         if (!Movable)
             return;
         HidePopup();
+        _highlight?.SceneObject.SetActive(false);
+        _dropTaken = false;
         prevPos = _rect.AnchoredPosition;
         // Let the pointer see through the card, so what lies under the finger receives the drop.
         _rootGroup.BlocksRaycasts = false;
@@ -33,6 +35,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         dragCopy.GetRequiredComponent<CanvasGroup>().Alpha = 0.5f;
         dragCopy.Rect.LocalScale = System.Numerics.Vector3.One;
         copy = dragCopy.Rect;
+        // Under the pointer from the first move past the threshold, not only from the next move.
+        copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
         _beginDrag.OnNext(Unit.Default);
     }
 
@@ -48,7 +52,10 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         // A drag that began ends even if the card stopped being movable meanwhile (the turn's action ended).
         if (copy is null)
             return;
+        var refused = !_dropTaken;
         FinishDrag();
+        if (refused)
+            _dropRefused.OnNext(Unit.Default);
     }
 
     /// <summary>

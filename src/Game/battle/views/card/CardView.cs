@@ -115,6 +115,7 @@ public sealed partial class CardView : Component
         _clickPurchaseButton.Dispose();
         _playFieldThis.Dispose();
         _playCardThis.Dispose();
+        _dropRefused.Dispose();
     }
 
     // A copy reports its own gestures, never its original's.
@@ -128,6 +129,7 @@ public sealed partial class CardView : Component
         _clickPurchaseButton = new();
         _playFieldThis = new();
         _playCardThis = new();
+        _dropRefused = new();
     }
 
     public void SetCardName(string text)
@@ -243,10 +245,18 @@ public sealed partial class CardView : Component
     public void SetPurchaseButtonInteractable(bool value) => _purchaseButton.Interactable = value;
 
     /// <summary>Raised by the play field when this card is dropped on it.</summary>
-    public void OnPlayFieldThis() => _playFieldThis.OnNext(Unit.Default);
+    public void OnPlayFieldThis()
+    {
+        _dropTaken = true;
+        _playFieldThis.OnNext(Unit.Default);
+    }
 
     /// <summary>Raised by a target card when this card is dropped on it.</summary>
-    public void OnPlayCardThis(CardView target) => _playCardThis.OnNext(target);
+    public void OnPlayCardThis(CardView target)
+    {
+        _dropTaken = true;
+        _playCardThis.OnNext(target);
+    }
 
     /// <summary>The point inside the parent rectangle under a screen position, as the UI camera sees it; (0, 0) when it cannot be computed.</summary>
     public Vector2 GetLocalPosition(Vector2 screenPosition)

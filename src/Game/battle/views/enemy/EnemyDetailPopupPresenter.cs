@@ -26,6 +26,15 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
     public Button failBattlePopupConfarmButton = null!;
     public SceneObject battleButtonOra = null!;
 
+    /// <summary>Before a fight: attack against life and whether it will defeat the enemy.</summary>
+    public Label forecastText = null!;
+
+    /// <summary>The fight's numbers on the success and failure notices.</summary>
+    public Label successNumbersText = null!;
+    public Label failNumbersText = null!;
+
+    private int _lifeAtFight;
+
     public EnemyCardModel? selectedEnemyCardModel;
 
     /// <summary>The rules locked the buttons for a battle; reopening the popup mid-battle keeps them locked.</summary>
@@ -57,6 +66,7 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
         // then would hide the outcome notice the battle waits for.
         if (!_locked)
             SetAllButtonInteractable(true);
+        RefreshForecast();
         var lifeWatch = model.life.Pairwise().Subscribe(this, static (pair, p) =>
         {
             if (pair.Current < pair.Previous)
@@ -74,14 +84,42 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
 
     public void SetAllButtonInteractable(bool value)
     {
+        // The rules lock the buttons as the fight begins: the life it meets is the life now.
+        if (!value && !_locked && selectedEnemyCardModel is { } fought)
+            _lifeAtFight = fought.life.Value;
         _locked = !value;
+        RefreshForecast();
         battleButton.Interactable = value;
         closeButton.Interactable = value;
     }
 
-    public Task ShowSuccessBattle() => ShowNotice(successBattlePopup, successBattlePopupConfarmButton);
+    public Task ShowSuccessBattle()
+    {
+        successNumbersText.Text = FightNumbers();
+        return ShowNotice(successBattlePopup, successBattlePopupConfarmButton);
+    }
 
-    public Task ShowFailBattle() => ShowNotice(failBattlePopup, failBattlePopupConfarmButton);
+    public Task ShowFailBattle()
+    {
+        failNumbersText.Text = FightNumbers();
+        return ShowNotice(failBattlePopup, failBattlePopupConfarmButton);
+    }
+
+    private string FightNumbers()
+    {
+        var data = context.gameDataModel;
+        return FightForecast.After(Math.Max(data.PhysicalAttack.Value, 0) + Math.Max(data.MagicAttack.Value, 0), _lifeAtFight);
+    }
+
+    // Shown only while a fight can be chosen; during the fight the damage numbers speak.
+    private void RefreshForecast()
+    {
+        if (forecastText is null)
+            return;
+        var data = context.gameDataModel;
+        var offered = !_locked && data.Phase.Value == GamePhase.ActionPhase && data.SelectedAction == ActionList.Battle;
+        forecastText.Text = offered && selectedEnemyCardModel is { } enemy ? FightForecast.Before(context, enemy) : "";
+    }
 
     public void DamageEffect() => DamageEffectAsync().Forget();
 

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Tweens;
+using R3;
 using Vosk.Entities;
 using Vosk.Models;
 using Vosk.Presenter;
@@ -26,6 +27,12 @@ public sealed class HandView : Component
 
     private readonly List<CardPresenter> _unplayed = new();
     private readonly List<CardPresenter> _played = new();
+    private readonly Subject<CardModel> _dropRefused = new();
+
+    /// <summary>A hand card's drag ended where nothing took it.</summary>
+    public Observable<CardModel> OnDropRefused => _dropRefused;
+
+    protected override void OnDestroy() => _dropRefused.Dispose();
 
     public async Task Add(CardModel model)
     {
@@ -34,6 +41,8 @@ public sealed class HandView : Component
         // a card drawn during an action can be played in it.
         view.Movable = cardPresenterList.Count > 0 && cardPresenterList[0].view is { } first && first.Movable;
         var presenter = new CardPresenter(model, view);
+        // Ends with the view, whose subjects complete when it is destroyed.
+        view.OnDropRefused.Subscribe((Hand: this, Card: model), static (_, s) => s.Hand._dropRefused.OnNext(s.Card));
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
         await ShowRefleshAsync();

@@ -49,7 +49,9 @@ public sealed class DeckView : Component
     private int Shown => Math.Min(CurrentDeckSize, cardViewList.Count);
 
     /// <summary>The backs fly to the middle of the screen and are riffled three times.</summary>
-    public async Task SendCenterAllAsync()
+    public Task SendCenterAllAsync() => Shielded(SendCenterAll());
+
+    private async Task SendCenterAll()
     {
         var s = Shown;
         var centre = new Vector2(-Rect.AnchoredPosition.X, 500f);
@@ -82,7 +84,12 @@ public sealed class DeckView : Component
     }
 
     /// <summary>The backs come in from the middle of the screen one by one.</summary>
-    public async Task RecvCenterAllAsync()
+    public Task RecvCenterAllAsync() => Shielded(RecvCenterAll());
+
+    // A shuffle in the action phase (a card that draws) must not let a tap through to the board.
+    private Task Shielded(Task shuffle) => GestureShield.Of(SceneObject) is { } shield ? shield.During(shuffle) : shuffle;
+
+    private async Task RecvCenterAll()
     {
         var s = Shown;
         var x0 = Rect.AnchoredPosition.X;
