@@ -17,7 +17,10 @@ internal sealed class MousePlayScreenMouse : IPointerDevice
         _pointer = pointer;
     }
 
-    public Vector2 MoveTo(Vector2 canvas) => Move(WindowPoint.FromCanvas(_host.Letterbox, canvas));
+    public Vector2 MoveTo(Vector2 canvas) => Move(ToWindow(canvas));
+
+    /// <summary>The window pixel a canvas point is drawn in.</summary>
+    public (int X, int Y) ToWindow(Vector2 canvas) => WindowPoint.FromCanvas(_host.Letterbox, canvas);
 
     public Vector2 Park()
     {
