@@ -70,8 +70,10 @@ public sealed partial class DesktopHost
                 Window.IsBorderless = false;
             SetBackBuffer(_windowedSize);
             _graphics.ApplyChanges();
-            // Back where it was, not wherever the platform centres a resized window.
-            Window.Position = _windowedPosition;
+            // The window manager puts its own full screen back where it was (its frame counted); the
+            // borderless window is ours to put back, or it stays wherever a resized window is centred.
+            if (was == FullscreenMode.Borderless)
+                Window.Position = _windowedPosition;
         }
 
         private void SetBackBuffer((int Width, int Height) size)

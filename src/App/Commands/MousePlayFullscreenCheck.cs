@@ -94,7 +94,11 @@ internal sealed class MousePlayFullscreenCheck : IFrameDriver
         _host.ToggleFullscreen();
         foreach (var f in Settle())
             yield return f;
-        if ((_host.WindowSize, _host.WindowPosition) != windowed || _host.Fullscreen != FullscreenMode.Windowed)
+        // A window manager puts its window back by its frame and may land a border's pixel away.
+        var slack = mode == FullscreenMode.Native ? 2 : 0;
+        var (px, py) = _host.WindowPosition;
+        if (_host.WindowSize != windowed.WindowSize || _host.Fullscreen != FullscreenMode.Windowed
+            || Math.Abs(px - windowed.WindowPosition.X) > slack || Math.Abs(py - windowed.WindowPosition.Y) > slack)
             throw new InvalidOperationException($"back from full screen the window is {_host.WindowSize} at {_host.WindowPosition}, it was {windowed.WindowSize} at {windowed.WindowPosition}");
         foreach (var f in PointerSeenAt(windowed.WindowPosition.X + 1, windowed.WindowPosition.Y + 1))
             yield return f;
