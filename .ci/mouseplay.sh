@@ -5,7 +5,8 @@
 # or the result differs from the headless simulator's battle of the same seed (the real input path
 # must not change how the game plays).
 #
-#   .ci/mouseplay.sh [DIR]     DIR (default out/mouseplay) gets a screenshot per turn and of the result
+#   .ci/mouseplay.sh [DIR]     DIR (default out/mouseplay) gets a screenshot per turn, of the result,
+#                              of both checked drags and of full screen and windowed
 #   MOUSEPLAY_SEED=S           plays seed S (default 1)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -29,6 +30,17 @@ if [ "$status" -ne 0 ]; then
   echo "mouseplay: FAILED" >&2
   exit "$status"
 fi
+# A hand card dragged with the real pointer in small steps and in one jump, checked every frame;
+# then full screen on and off with no window manager.
+for check in drag fullscreen; do
+  xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" mouseplay --check "$check" --shots "$out" | tee -a "$out/checks.txt" || status=1
+done
+for shot in drag-steps drag-jump fullscreen windowed; do
+  if [ ! -s "$out/$shot.png" ]; then
+    echo "mouseplay: no screenshot $shot.png" >&2
+    status=1
+  fi
+done
 if [ ! -s "$out/result.png" ]; then
   echo "mouseplay: no screenshot of the result" >&2
   status=1

@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 public sealed partial class DesktopHost
 {
     /// <summary>The MonoGame side: window, device, and the loop that calls back into the host.</summary>
-    private sealed class HostGame : Game
+    private sealed partial class HostGame : Game
     {
         private static readonly TimeSpan MaxFrameTime = TimeSpan.FromSeconds(0.1);
 
@@ -19,6 +19,8 @@ public sealed partial class DesktopHost
         private readonly DesktopHostOptions _options;
         private readonly GraphicsDeviceManager _graphics;
         private (int Width, int Height) _windowedSize;
+        private Point _windowedPosition;
+        private FullscreenMode _fullscreen;
         private (int Width, int Height) _screen;
         private bool _drawFailed;
         private bool _toggleRequested;
@@ -62,37 +64,6 @@ public sealed partial class DesktopHost
                 SdlNative.GetWindowPosition(Window.Handle, out var x, out var y);
                 return (x, y);
             }
-        }
-
-        public void Resize(int width, int height)
-        {
-            if (_graphics.IsFullScreen)
-                _graphics.IsFullScreen = false;
-            _windowedSize = (Math.Max(1, width), Math.Max(1, height));
-            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
-            _graphics.ApplyChanges();
-            TrackScreenSize();
-        }
-
-        public void ToggleFullscreen()
-        {
-            if (_graphics.IsFullScreen)
-            {
-                _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.Width;
-                _graphics.PreferredBackBufferHeight = _windowedSize.Height;
-            }
-            else
-            {
-                _windowedSize = _screen;
-                var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                _graphics.PreferredBackBufferWidth = display.Width;
-                _graphics.PreferredBackBufferHeight = display.Height;
-                _graphics.IsFullScreen = true;
-            }
-            _graphics.ApplyChanges();
-            TrackScreenSize();
         }
 
         protected override void Initialize()

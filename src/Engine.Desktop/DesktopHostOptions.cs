@@ -20,7 +20,7 @@ public sealed class DesktopHostOptions
     /// <summary>Game time per frame; null advances by the real time between frames (at most 0.1 s at once).</summary>
     public TimeSpan? FixedFrameTime { get; init; }
 
-    /// <summary>Initial window size in pixels; null fits the monitor (about 90 % of its height, portrait).</summary>
+    /// <summary>Initial window size in pixels; null fits the monitor (about 90 % of it each way).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
     public bool VSync { get; init; } = true;

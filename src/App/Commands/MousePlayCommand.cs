@@ -21,7 +21,7 @@ public sealed class MousePlayCommand : ICommand
 
     public string Name => "mouseplay";
 
-    public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS]  a battle in the window played by the bot with the real (XTest) mouse";
+    public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS] [--check drag|fullscreen]  a battle in the window played by the bot with the real (XTest) mouse, or only a check of dragging or of full screen";
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
@@ -31,7 +31,13 @@ public sealed class MousePlayCommand : ICommand
         var shots = line.Get("shots");
         // Seconds of game time.
         var limit = line.GetInt("limit", 600, 1, int.MaxValue);
+        var check = line.Get("check");
         line.RejectUnknown();
+        if (check is not null and not "drag" and not "fullscreen")
+        {
+            console.Error.WriteLine($"mouseplay: --check is drag or fullscreen, not \"{check}\"");
+            return 2;
+        }
         GameBoot.CheckShippedBattleContent(hero);
 
         var wall = Stopwatch.StartNew();
@@ -51,7 +57,10 @@ public sealed class MousePlayCommand : ICommand
         // Like the tour, it never touches the player's saves unless told to.
         using var scratch = new ScratchData(settings, "mouseplay");
         var errors = new ErrorCountingSink();
-        var player = new MousePlayer(pointer, errors, limit, shots is null ? null : Path.GetFullPath(shots));
+        var shotsDir = shots is null ? null : Path.GetFullPath(shots);
+        if (check is not null)
+            return RunCheck(check, pointer, scratch, errors, seed, difficulty, hero, shotsDir, wall, console);
+        var player = new MousePlayer(pointer, errors, limit, shotsDir);
         int code;
         using (pointer)
         {
@@ -85,6 +94,40 @@ public sealed class MousePlayCommand : ICommand
             return code == 0 ? 1 : code;
         }
         console.Out.WriteLine($"mouseplay: {figures}");
+        return 0;
+    }
+
+    private static int RunCheck(string check, XTestPointer pointer, ScratchData scratch, ErrorCountingSink errors, int seed, int difficulty, int hero,
+        string? shots, Stopwatch wall, AppConsole console)
+    {
+        var drag = check == "drag" ? new MousePlayDragCheck(pointer, errors, shots) : null;
+        var fullscreen = drag is null ? new MousePlayFullscreenCheck(pointer, errors, shots) : null;
+        int code;
+        using (pointer)
+        {
+            code = GameWindow.Run(
+                boot => new DesktopHostOptions
+                {
+                    Settings = scratch.Settings,
+                    Boot = boot,
+                    Driver = (IFrameDriver?)drag ?? fullscreen,
+                    FixedFrameTime = FrameTime,
+                    VSync = false,
+                    ExtraLog = errors,
+                    Seed = seed,
+                    WindowSize = WindowSize,
+                },
+                runtime => GameBoot.StartBattle(runtime, difficulty, hero));
+        }
+        var failure = drag?.Failure ?? fullscreen?.Failure ?? (errors.Errors > 0 ? $"{errors.Errors} error line(s) were logged" : null)
+            ?? (code != 0 ? $"the window closed with exit code {code}" : null);
+        if (failure is not null)
+        {
+            console.Error.WriteLine($"mouseplay: {check} check FAILED: {failure}");
+            return code == 0 ? 1 : code;
+        }
+        var seen = drag is not null ? string.Join("; ", drag.Drags) : fullscreen!.Seen;
+        console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mouseplay: {check} check passed: {seen}; {wall.Elapsed.TotalSeconds:F1} s wall"));
         return 0;
     }
 }

@@ -66,7 +66,7 @@ internal sealed class MousePlayer : IFrameDriver
                 return;
             }
             _framesWaited = 0;
-            _battle = new SteppedBattle(host.Runtime, _context, new ScreenMouse(host, _pointer), _limitSeconds) { Deciding = OnDeciding };
+            _battle = new SteppedBattle(host.Runtime, _context, new MousePlayScreenMouse(host, _pointer), _limitSeconds) { Deciding = OnDeciding };
         }
         if (_battle.Outcome is null)
         {
@@ -115,47 +115,5 @@ internal sealed class MousePlayer : IFrameDriver
         _exiting = true;
         _battle?.Dispose();
         _host!.Exit(1);
-    }
-
-    /// <summary>The X server's pointer, aimed through the window's position and letterbox.</summary>
-    private sealed class ScreenMouse : IPointerDevice
-    {
-        private readonly DesktopHost _host;
-        private readonly XTestPointer _pointer;
-
-        public ScreenMouse(DesktopHost host, XTestPointer pointer)
-        {
-            _host = host;
-            _pointer = pointer;
-        }
-
-        public Vector2 MoveTo(Vector2 canvas) => Move(WindowPoint.FromCanvas(_host.Letterbox, canvas));
-
-        public Vector2 Park()
-        {
-            var (width, height) = _host.WindowSize;
-            if (WindowPoint.OnBar(_host.Letterbox, width, height) is { } bar)
-                return Move(bar);
-            // No bar: beside the window, where the game still reads the pointer, off the canvas.
-            var (x, y) = _host.WindowPosition;
-            if (x > 0)
-                return Move((-1, height / 2));
-            if (x + width < _pointer.ScreenSize.Width)
-                return Move((width, height / 2));
-            if (y > 0)
-                return Move((width / 2, -1));
-            if (y + height < _pointer.ScreenSize.Height)
-                return Move((width / 2, height));
-            throw new InvalidOperationException("the window covers the whole screen and has no bars: the pointer has nowhere off the canvas to rest");
-        }
-
-        public void SetButton(bool pressed) => _pointer.SetButton(pressed);
-
-        private Vector2 Move((int X, int Y) pixel)
-        {
-            var (x, y) = _host.WindowPosition;
-            _pointer.MoveTo(x + pixel.X, y + pixel.Y);
-            return new Vector2(pixel.X, pixel.Y);
-        }
     }
 }

@@ -18,6 +18,9 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_GetWindowPosition")]
     internal static partial void GetWindowPosition(IntPtr window, out int x, out int y);
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    internal static partial byte* GetCurrentVideoDriver();
+
     [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText")]
     internal static partial int SetClipboardText(byte* utf8);
 
