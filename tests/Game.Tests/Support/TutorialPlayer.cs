@@ -12,13 +12,19 @@ namespace Game.Tests.Support;
 public sealed class TutorialPlayer : IDisposable
 {
     public TutorialPlayer(int number)
-    {
-        Number = number;
-        Battle = new BattleHost(settings: s =>
+        : this(number, new BattleHost(settings: s =>
         {
             s.ScenarioID = -number;
             s.ScenarioName = "TutorialScenario" + number;
-        });
+        }))
+    {
+    }
+
+    /// <summary>Plays the tutorial of the battle <paramref name="battle"/> holds.</summary>
+    public TutorialPlayer(int number, BattleHost battle)
+    {
+        Number = number;
+        Battle = battle;
         // The set-up runs to the first line of the guide, which every tutorial opens its first turn with.
         Battle.Host.RunFastUntil(() => Talking, 120, "the guide's first line");
     }
@@ -123,6 +129,110 @@ public sealed class TutorialPlayer : IDisposable
     public void ToNextChoice() =>
         Battle.Host.RunFastUntil(() => Talking || Battle.Context.resultPopup.SceneObject.ActiveInHierarchy
             || (Data.Phase.Value == GamePhase.ActionSelectPhase && Battle.Context.actionSelectPopup.SceneObject.ActiveInHierarchy), 120, "the guide or the choice");
+
+    /// <summary>The action each turn of each tutorial asks for.</summary>
+    public static ActionList Asked(int tutorial, int turn) => (tutorial, turn) switch
+    {
+        (1, 4 or 5) or (2, 3) => ActionList.Purchase,
+        (3, 1 or 2 or 4 or 6) => ActionList.Training,
+        _ => ActionList.Battle,
+    };
+
+    /// <summary>
+    /// Plays the turn at its action choice as the lesson asks. With <paramref name="tryEverything"/>
+    /// every other offered gesture is tried first (each other action button, a fight with too little
+    /// attack, every wrong card in the training popup), and each must be refused without a change.
+    /// </summary>
+    public void PlayTurn(bool tryEverything = false)
+    {
+        var turn = Data.Turn.Value;
+        var asked = Asked(Number, turn);
+        var popup = Battle.Context.actionSelectPopup;
+        if (tryEverything)
+        {
+            foreach (var (action, button) in new[] { (ActionList.Battle, popup.battleButton), (ActionList.Purchase, popup.purchaseButton), (ActionList.Training, popup.trainingButton) })
+            {
+                if (action == asked || !button.ActiveInHierarchy)
+                    continue;
+                Choose(action);
+                Assert.Equal(GamePhase.ActionSelectPhase, Data.Phase.Value);
+                AssertRefused();
+            }
+        }
+        Choose(asked);
+        Listen();
+        switch (asked)
+        {
+            case ActionList.Battle:
+                if (tryEverything && Data.Attack.Value < Enemy.life.Value)
+                {
+                    Battle.TapEnemy(Enemy);
+                    Battle.Tap(Battle.Context.enemyDetailPopup.battleButton);
+                    AssertRefused();
+                    Battle.Tap(Battle.Context.enemyDetailPopup.closeButton);
+                }
+                PlayForBattle();
+                Fight();
+                break;
+            case ActionList.Purchase:
+                PlayGold();
+                Buy(Battle.Context.randomMarketModel.CardList.First(m => m.price.Value <= Data.Gold.Value));
+                break;
+            default:
+                Train(tryEverything);
+                break;
+        }
+        Listen();
+    }
+
+    private void Train(bool tryEverything)
+    {
+        var popup = Battle.Context.selectedHandCardPopup;
+        var removing = Data.Turn.Value is 1 or 2;
+        if (tryEverything)
+        {
+            for (var i = 0; i < Battle.Hand.Count; i++)
+            {
+                if (removing && i == TutorialScenario3.CardToRemove)
+                    continue;
+                var hand = Battle.Hand.ToList();
+                Battle.Tap(popup.buttonList[i]);
+                Assert.Equal(hand, Battle.Hand);
+                Assert.True(popup.SceneObject.ActiveInHierarchy);
+                AssertRefused();
+            }
+        }
+        if (removing)
+        {
+            Battle.Tap(popup.buttonList[TutorialScenario3.CardToRemove]);
+            return;
+        }
+        var slot = Enumerable.Range(0, Battle.Hand.Count).First(i => popup.levelupButtonList[i].SceneObject.ActiveSelf && popup.levelupButtonList[i].IsInteractable);
+        Battle.Tap(popup.levelupButtonList[slot]);
+    }
+
+    /// <summary>A fading message says why; it is let fade before the next try.</summary>
+    private void AssertRefused()
+    {
+        Assert.NotEmpty(Messages());
+        Battle.Host.RunFastUntil(() => Messages().Count == 0, 10, "the message to fade");
+    }
+
+    /// <summary>Plays the turns as asked until the result popup shows.</summary>
+    public void PlayToResult()
+    {
+        Listen();
+        for (var guard = 0; guard < 20 && !Battle.Context.resultPopup.SceneObject.ActiveInHierarchy; guard++)
+            PlayTurn();
+    }
+
+    /// <summary>Plays the turns as asked until the action choice of <paramref name="turn"/>.</summary>
+    public void PlayUntilTurn(int turn)
+    {
+        Listen();
+        while (Data.Turn.Value < turn)
+            PlayTurn();
+    }
 
     public void Dispose() => Battle.Dispose();
 }
