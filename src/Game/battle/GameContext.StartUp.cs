@@ -50,9 +50,12 @@ public sealed partial class GameContext
         passButtonPresenter.passEvent += () => data.Phase.Value = GamePhase.DiscardPhase;
     }
 
-    /// <summary>The standard rules, or a tutorial for scenario IDs −1 to −3 once the tutorials exist.</summary>
+    /// <summary>The standard rules, or a tutorial for scenario IDs −1 to −3.</summary>
     private ScenarioBase ScenarioFor(int scenarioId) => scenarioId switch
     {
+        -1 => new TutorialScenario1(this),
+        -2 => new TutorialScenario2(this),
+        -3 => new TutorialScenario3(this),
         _ => scenario,
     };
 

@@ -35,6 +35,8 @@ public sealed partial class GameContext : Component
     public EnemyDetailPopupPresenter enemyDetailPopup = null!;
     public ResultPopupPresenter resultPopup = null!;
     public DeckCardPopup deckCardPopup = null!;
+    public TutorialPresenter? tutorialPopup;
+    public PlayFromHandGuidArrow? playFromHandGuidArrow;
 
     public SceneObject? guidArrow_AttackValue;
     public SceneObject? guidArrow_EnemyLife;

@@ -57,6 +57,7 @@ public sealed partial class BattleScene : ISceneDefinition
         context.playFieldView.SceneObject.SetAsLastSibling();
         context.playerHandView.SceneObject.SetAsLastSibling();
         BuildPopups(popups, context);
+        BuildTutorial(popups, context);
         context.resultPopup.Shown += sounds.Result;
         Vosk.Panels.SidePanels.Build(scene, context);
 

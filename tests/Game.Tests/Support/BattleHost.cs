@@ -42,6 +42,18 @@ public sealed class BattleHost : IDisposable
         Invariants = new BattleInvariants(Context);
     }
 
+    /// <summary>Attaches to a battle already running on <paramref name="host"/> (one started from the home screen); the host stays its owner's.</summary>
+    public BattleHost(HeadlessHost host, GameContext context)
+    {
+        Host = host;
+        Context = context;
+        Settings = context.gameSettingGetter.settingAsset;
+        Invariants = new BattleInvariants(Context);
+        _ownsHost = false;
+    }
+
+    private readonly bool _ownsHost = true;
+
     public HeadlessHost Host { get; }
 
     public GameContext Context { get; }
@@ -249,6 +261,7 @@ public sealed class BattleHost : IDisposable
     public void Dispose()
     {
         Invariants.Dispose();
-        Host.Dispose();
+        if (_ownsHost)
+            Host.Dispose();
     }
 }

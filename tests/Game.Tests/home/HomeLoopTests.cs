@@ -12,8 +12,11 @@ public sealed class HomeLoopTests
     {
         home.Host.RunUntil(() => !home.OnHome, 5, "the battle");
         var context = home.Host.Scene.FindComponent<GameContext>()!;
-        var bot = new BattleBot(new HostGestures(home.Host), context);
         var result = context.resultPopup;
+        // A tutorial is played as its guide asks; the bot plays the standard rules.
+        if (context.gameSettingGetter.GetScenarioID() < 0)
+            new TutorialPlayer(-context.gameSettingGetter.GetScenarioID(), new BattleHost(home.Host, context)).PlayToResult();
+        var bot = new BattleBot(new HostGestures(home.Host), context);
         while (!result.SceneObject.ActiveSelf)
         {
             home.Host.RunFastUntil(() => result.SceneObject.ActiveSelf || BattleRunner.IsIdle(home.Host), 3600);

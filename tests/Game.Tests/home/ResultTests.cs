@@ -11,12 +11,14 @@ public sealed class ResultTests
     internal static BattleHost BossBattle(int scenario, int turn, int difficulty, int previousStars, int attack,
         bool filePrefs = false, Action<Engine.Headless.HeadlessHost>? beforeLoad = null, Action? beforeFight = null)
     {
-        var battle = new BattleHost(difficulty: difficulty, settings: s => s.ScenarioID = scenario, filePrefs: filePrefs, beforeLoad: host =>
+        var battle = new BattleHost(difficulty: difficulty, filePrefs: filePrefs, beforeLoad: host =>
         {
             if (previousStars > 0)
                 PlayerPrefs.SetInt(PersistentKeys.Star(scenario, difficulty, 0), previousStars);
             beforeLoad?.Invoke(host);
         }).AtActionChoice();
+        // Set once the standard rules run: a tutorial ID at start-up would pick the tutorial's script.
+        battle.Settings.ScenarioID = scenario;
         var hero = battle.GiveHand(Cards.Hero(attack))[0];
         battle.Data.Turn.Value = turn;
         battle.Context.AddBossEnemy();
