@@ -46,9 +46,9 @@ public sealed class GameplaySettingsPresenter : Component
 
     private void Show()
     {
-        ShowRow(SpeedButtons, IndexOf(GameplaySettings.Speeds, GameplaySettings.Speed));
+        ShowRow(SpeedButtons, GameplaySettings.IndexOf(GameplaySettings.Speeds, GameplaySettings.Speed));
         ShowRow(MotionButtons, GameplaySettings.ReducedMotion ? 1 : 0);
-        ShowRow(TextSizeButtons, IndexOf(GameplaySettings.PanelTextSizes, GameplaySettings.PanelTextSize));
+        ShowRow(TextSizeButtons, GameplaySettings.IndexOf(GameplaySettings.PanelTextSizes, GameplaySettings.PanelTextSize));
     }
 
     private static void ShowRow(IReadOnlyList<Button> buttons, int chosen)
@@ -62,15 +62,5 @@ public sealed class GameplaySettingsPresenter : Component
             button.Interactable = !selected;
             button.GetComponent<Halvane.UI.SelectedLook>()?.Show(selected);
         }
-    }
-
-    private static int IndexOf(IReadOnlyList<int> choices, int value)
-    {
-        for (var i = 0; i < choices.Count; i++)
-        {
-            if (choices[i] == value)
-                return i;
-        }
-        return -1;
     }
 }

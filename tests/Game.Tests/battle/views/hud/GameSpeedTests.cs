@@ -52,7 +52,7 @@ public sealed class GameSpeedTests
     {
         var panel = host.Scene.FindComponent<Halvane.Presenter.SystemSettingPresenter>()!;
         var rows = host.Scene.FindComponent<Halvane.Presenter.GameplaySettingsPresenter>()!;
-        foreach (var button in new[] { panel.OpenPanelButton!, rows.SpeedButtons[IndexOf(speed)], panel.ClosePanelButton! })
+        foreach (var button in new[] { panel.OpenPanelButton!, rows.SpeedButtons[GameplaySettings.IndexOf(GameplaySettings.Speeds, speed)], panel.ClosePanelButton! })
         {
             host.Click(button.SceneObject);
             host.ParkPointer();
@@ -60,16 +60,6 @@ public sealed class GameSpeedTests
         }
         Assert.False(panel.Panel!.ActiveSelf);
         Assert.Equal(speed, (int)host.Runtime.TimeScale);
-    }
-
-    private static int IndexOf(int speed)
-    {
-        for (var i = 0; i < GameplaySettings.Speeds.Count; i++)
-        {
-            if (GameplaySettings.Speeds[i] == speed)
-                return i;
-        }
-        throw new ArgumentOutOfRangeException(nameof(speed));
     }
 
     [Fact]
