@@ -60,6 +60,7 @@ public sealed partial class BattleScene : ISceneDefinition
         BuildTutorial(popups, context);
         context.resultPopup.Shown += sounds.Result;
         Vosk.Panels.SidePanels.Build(scene, context);
+        scene.CreateRoot("HoverHints").AddComponent<Vosk.Presenter.HoverHintPresenter>().context = context;
 
         var pauseRoot = scene.CreateRoot("Pause");
         var settingsRoot = scene.CreateRoot("Settings");

@@ -27,7 +27,12 @@ internal sealed class SettingsHost : IDisposable
         "SYSTEM_SETTING_LANGUAGE,言語,Language\n" +
         "SYSTEM_SETTING_OTHER_GAME,ほかのゲーム,More games\n" +
         "SYSTEM_SETTING_LANGUAGE_PROHIBITED,バトル中は言語を変更できません,The language cannot be changed during a battle\n" +
-        "SYSTEM_SETTING_CONFIRM,OK,OK";
+        "SYSTEM_SETTING_CONFIRM,OK,OK\n" +
+        "SYSTEM_SETTING_SPEED,ゲームの速さ,Game speed\n" +
+        "SYSTEM_SETTING_REDUCED_MOTION,動きを減らす,Reduced motion\n" +
+        "SYSTEM_SETTING_TEXT_SIZE,パネルの文字の大きさ,Side panel text size\n" +
+        "SYSTEM_SETTING_OFF,オフ,Off\n" +
+        "SYSTEM_SETTING_ON,オン,On";
 
     private readonly string _resources = Path.Combine(Path.GetTempPath(), "vosk-settings-" + Guid.NewGuid().ToString("N"));
     private readonly SaveStoreHost _store;

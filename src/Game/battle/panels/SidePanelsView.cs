@@ -35,7 +35,7 @@ public sealed class SidePanelsView : Component
     private SceneObject? _lastHovered;
     private string _pilesText = "";
 
-    /// <summary>Text size of the panels, 1 for the standard size.</summary>
+    /// <summary>Text size of the panels, 1 for the standard size; follows the stored setting.</summary>
     public float TextScale { get; set; } = 1f;
 
     public SidePanelLayout Layout { get; private set; }
@@ -69,14 +69,19 @@ public sealed class SidePanelsView : Component
         _pilesHeader = Text(_right, "pilesHeader", HeaderColor, bold: true);
         _pilesHeader.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "PANEL_PILES";
         _piles = Text(_right, "piles", TextColor, bold: false);
+        TextScale = Halvane.Model.GameplaySettings.PanelTextSize / 100f;
         Relayout(Runtime.Current.Viewport);
     }
 
     protected override void Update()
     {
         var viewport = Runtime.Current.Viewport;
-        if (viewport.ScreenSize != _laidOutFor)
+        var scale = Halvane.Model.GameplaySettings.PanelTextSize / 100f;
+        if (viewport.ScreenSize != _laidOutFor || scale != TextScale)
+        {
+            TextScale = scale;
             Relayout(viewport);
+        }
         var hovered = Runtime.Current.Events.Pointer.PointerEnter;
         if (hovered != _lastHovered)
         {

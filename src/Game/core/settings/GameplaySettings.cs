@@ -63,7 +63,8 @@ public static class GameplaySettings
         PlayerPrefs.Save();
     }
 
-    private static int IndexOf(IReadOnlyList<int> choices, int value)
+    /// <summary>Where <paramref name="value"/> stands among <paramref name="choices"/>, or -1.</summary>
+    public static int IndexOf(IReadOnlyList<int> choices, int value)
     {
         for (var i = 0; i < choices.Count; i++)
         {

@@ -21,7 +21,9 @@ public sealed partial class SettingsPanel
     private const string GearSprite = "UI/gear";
 
     /// <summary>How far the panel's contents sit below its middle when the maker's page row is left out.</summary>
-    private const float ShorterBy = 160f;
+    private const float ShorterBy = 190f;
+
+    private const float CardHeight = 1700f;
 
     private void Layout(bool withMakerPage)
     {
@@ -36,7 +38,7 @@ public sealed partial class SettingsPanel
         // Without a maker's page the card loses its last row from the bottom; its contents keep their
         // places against the top, so the title and the close button stay where they always are.
         var cardBox = Panel.CreateChild("Card");
-        cardBox.Rect.SizeDelta = new Vector2(900f, withMakerPage ? 1080f : 1080f - ShorterBy);
+        cardBox.Rect.SizeDelta = new Vector2(900f, withMakerPage ? CardHeight : CardHeight - ShorterBy);
         cardBox.Rect.AnchoredPosition = new Vector2(0f, withMakerPage ? 0f : ShorterBy / 2f);
         cardBox.AddComponent(new Image
         {
@@ -49,31 +51,59 @@ public sealed partial class SettingsPanel
         });
         cardBox.AddComponent(new PopInEffect());
         var card = cardBox.CreateChild("Contents");
-        card.Rect.SizeDelta = new Vector2(900f, 1080f);
+        card.Rect.SizeDelta = new Vector2(900f, CardHeight);
         card.Rect.AnchoredPosition = new Vector2(0f, withMakerPage ? 0f : -ShorterBy / 2f);
 
-        AddText(card, "Title", TextIds.Title, new Vector2(0f, 450f), new Vector2(700f, 100f), 64f, Gold);
-        AddRule(card, 385f);
+        AddText(card, "Title", TextIds.Title, new Vector2(0f, 760f), new Vector2(700f, 100f), 64f, Gold);
+        AddRule(card, 695f);
         CloseButton = BuildCloseButton(card);
 
-        AddText(card, "BgmLabel", TextIds.Bgm, new Vector2(0f, 305f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
-        BgmSlider = BuildSlider(card, "BgmSlider", 225f);
-        AddText(card, "SeLabel", TextIds.Se, new Vector2(0f, 120f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
-        SeSlider = BuildSlider(card, "SeSlider", 40f);
+        AddText(card, "BgmLabel", TextIds.Bgm, new Vector2(0f, 625f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
+        BgmSlider = BuildSlider(card, "BgmSlider", 550f);
+        AddText(card, "SeLabel", TextIds.Se, new Vector2(0f, 460f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
+        SeSlider = BuildSlider(card, "SeSlider", 385f);
 
-        AddRule(card, -50f);
-        AddText(card, "LanguageLabel", TextIds.Language, new Vector2(0f, -120f), new Vector2(760f, 64f), 42f, Ink, TextAlign.Left);
+        AddRule(card, 310f);
+        AddText(card, "LanguageLabel", TextIds.Language, new Vector2(0f, 250f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
         // Language names stay in their own language whatever the current one is.
-        JpButton = BuildButton(card, "JpButton", new Vector2(-195f, -225f), new Vector2(350f, 116f), "日本語", null);
-        EnButton = BuildButton(card, "EnButton", new Vector2(195f, -225f), new Vector2(350f, 116f), "English", null);
+        JpButton = BuildButton(card, "JpButton", new Vector2(-195f, 160f), new Vector2(350f, 100f), "日本語", null);
+        EnButton = BuildButton(card, "EnButton", new Vector2(195f, 160f), new Vector2(350f, 100f), "English", null);
         MarkSelectable(JpButton);
         MarkSelectable(EnButton);
 
-        OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -400f), new Vector2(720f, 116f), null, TextIds.OtherGame);
+        AddRule(card, 85f);
+        AddText(card, "SpeedLabel", TextIds.Speed, new Vector2(0f, 25f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
+        SpeedButtons = ChoiceRow(card, "Speed", -65f, [Plain("1x"), Plain("2x"), Plain("4x")]);
+        AddText(card, "MotionLabel", TextIds.ReducedMotion, new Vector2(0f, -160f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
+        MotionButtons = ChoiceRow(card, "Motion", -250f, [Id(TextIds.Off), Id(TextIds.On)]);
+        AddText(card, "TextSizeLabel", TextIds.TextSize, new Vector2(0f, -345f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
+        TextSizeButtons = ChoiceRow(card, "TextSize", -435f, [Plain("100%"), Plain("125%"), Plain("150%")]);
+
+        OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -680f), new Vector2(720f, 110f), null, TextIds.OtherGame);
         OtherGameButton.SceneObject.SetActive(withMakerPage);
 
         LanguageChangeProhibitedPanel = BuildNotice(Panel);
         Panel.SetActive(false);
+    }
+
+    private static (string? Text, string? TextId) Plain(string text) => (text, null);
+
+    private static (string? Text, string? TextId) Id(string textId) => (null, textId);
+
+    /// <summary>A row of buttons of which one is the chosen, spread evenly across the card.</summary>
+    private static IReadOnlyList<Button> ChoiceRow(SceneObject card, string name, float y, (string? Text, string? TextId)[] choices)
+    {
+        const float rowWidth = 740f;
+        const float gap = 20f;
+        var width = (rowWidth - gap * (choices.Length - 1)) / choices.Length;
+        var buttons = new Button[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var x = -rowWidth / 2f + width / 2f + i * (width + gap);
+            buttons[i] = BuildButton(card, name + "Button" + i, new Vector2(x, y), new Vector2(width, 100f), choices[i].Text, choices[i].TextId);
+            MarkSelectable(buttons[i]);
+        }
+        return buttons;
     }
 
     private static Button BuildOpenButton(SceneObject parent)

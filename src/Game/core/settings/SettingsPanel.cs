@@ -36,6 +36,11 @@ public sealed partial class SettingsPanel
         public const string OtherGame = "SYSTEM_SETTING_OTHER_GAME";
         public const string LanguageProhibited = "SYSTEM_SETTING_LANGUAGE_PROHIBITED";
         public const string Confirm = "SYSTEM_SETTING_CONFIRM";
+        public const string Speed = "SYSTEM_SETTING_SPEED";
+        public const string ReducedMotion = "SYSTEM_SETTING_REDUCED_MOTION";
+        public const string TextSize = "SYSTEM_SETTING_TEXT_SIZE";
+        public const string Off = "SYSTEM_SETTING_OFF";
+        public const string On = "SYSTEM_SETTING_ON";
     }
 
     private SettingsPanel(SceneObject root)
@@ -63,6 +68,17 @@ public sealed partial class SettingsPanel
     public Button EnButton { get; private set; } = null!;
 
     public Button OtherGameButton { get; private set; } = null!;
+
+    /// <summary>The game speeds, in the order of <see cref="Model.GameplaySettings.Speeds"/>.</summary>
+    public IReadOnlyList<Button> SpeedButtons { get; private set; } = [];
+
+    /// <summary>Reduced motion off, then on.</summary>
+    public IReadOnlyList<Button> MotionButtons { get; private set; } = [];
+
+    /// <summary>The panel text sizes, in the order of <see cref="Model.GameplaySettings.PanelTextSizes"/>.</summary>
+    public IReadOnlyList<Button> TextSizeButtons { get; private set; } = [];
+
+    public GameplaySettingsPresenter Gameplay { get; private set; } = null!;
 
     public SceneObject LanguageChangeProhibitedPanel { get; private set; } = null!;
 
@@ -95,6 +111,12 @@ public sealed partial class SettingsPanel
             ConfirmButton = view.ConfirmButton,
             LanguageChangeProhibited = options.LanguageChangeProhibited,
             MakerPageUrl = options.MakerPageUrl,
+        });
+        view.Gameplay = root.AddComponent(new GameplaySettingsPresenter
+        {
+            SpeedButtons = view.SpeedButtons,
+            MotionButtons = view.MotionButtons,
+            TextSizeButtons = view.TextSizeButtons,
         });
         root.SetParent(parent);
         return view;

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Halvane.UI;
 
-/// <summary>Each time its object is shown, it grows from slightly small and its opacity group fades in.</summary>
+/// <summary>Each time its object is shown, it grows from slightly small and its opacity group fades in (not with reduced motion).</summary>
 public sealed class PopInEffect : Component
 {
     public float Duration { get; set; } = 0.2f;
@@ -14,11 +14,17 @@ public sealed class PopInEffect : Component
     protected override void OnEnable()
     {
         Rect.KillTweens();
-        Rect.TweenScale(1f, Duration).From(FromScale).SetEase(Ease.OutBack);
-        if (GetComponent<CanvasGroup>() is { } group)
+        var group = GetComponent<CanvasGroup>();
+        group?.KillTweens();
+        if (Halvane.Model.GameplaySettings.ReducedMotion)
         {
-            group.KillTweens();
-            group.TweenAlpha(1f, Duration * 0.75f).From(0f);
+            // Shown as it ends, in case an earlier pop was cut short.
+            Rect.LocalScale = System.Numerics.Vector3.One;
+            if (group is not null)
+                group.Alpha = 1f;
+            return;
         }
+        Rect.TweenScale(1f, Duration).From(FromScale).SetEase(Ease.OutBack);
+        group?.TweenAlpha(1f, Duration * 0.75f).From(0f);
     }
 }

@@ -10,7 +10,7 @@ namespace Vosk.Presenter;
 /// <summary>
 /// The game speed of the battle: the HUD button cycles 1x, 2x, 4x and remembers the choice; the
 /// runtime's time scale carries it, so every delay, tween and wait of the battle follows. The pause
-/// menu holds the time scale at zero while it is open. Leaving the battle restores normal speed.
+/// menu holds the time scale at zero while it is open; a speed chosen in the settings panel applies at once. Leaving the battle restores normal speed.
 /// </summary>
 public sealed class GameSpeedPresenter : Component
 {
@@ -50,6 +50,14 @@ public sealed class GameSpeedPresenter : Component
         Speed = speed;
         speedText.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
         Apply();
+    }
+
+    // The settings panel stores a speed without knowing the battle; it applies on the next frame.
+    protected override void Update()
+    {
+        var stored = GameplaySettings.Speed;
+        if (stored != Speed)
+            SetSpeed(stored, store: false);
     }
 
     private void Apply() => Runtime.Current.TimeScale = _paused ? 0 : Speed;

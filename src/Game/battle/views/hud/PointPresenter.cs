@@ -42,6 +42,12 @@ public sealed class PointPresenter : Component
     private static void Pop(Label label)
     {
         label.Rect.KillTweens();
+        // The pop is decoration; with reduced motion the number just changes.
+        if (Halvane.Model.GameplaySettings.ReducedMotion)
+        {
+            label.Rect.LocalScale = System.Numerics.Vector3.One;
+            return;
+        }
         label.Rect.TweenScale(1f, 0.2f).From(new System.Numerics.Vector4(1.5f, 1.5f, 1.5f, 0f));
     }
 }

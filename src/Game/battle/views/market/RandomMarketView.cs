@@ -44,11 +44,18 @@ public sealed class RandomMarketView : Component
     public async Task ShowRefleshAsync()
     {
         var n = cardPresenterList.Count;
+        var reduced = Halvane.Model.GameplaySettings.ReducedMotion;
         for (var i = 0; i < n; i++)
         {
             if (cardPresenterList[i].view is not { } view)
                 continue;
             view.Rect.KillTweens();
+            // With reduced motion the row closes up at once; the rule wait below stays as it is.
+            if (reduced)
+            {
+                view.Rect.AnchoredPosition = new Vector2(RowX(i, n), 0f);
+                continue;
+            }
             view.Rect.TweenAnchorX(RowX(i, n), 0.3f);
             view.Rect.TweenAnchorY(0f, 0.3f);
         }

@@ -40,6 +40,17 @@ public sealed class CounterPopTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_counter_changes_without_a_pop()
+    {
+        using var battle = new BattleHost(beforeLoad: _ => Halvane.Model.GameplaySettings.ReducedMotion = true).AtActionChoice();
+        battle.ChooseAction(ActionList.Battle);
+        var label = battle.Host.Scene.FindComponent<PointPresenter>()!.attackText;
+        battle.Data.Attack.Value = 4;
+        Assert.Equal(("4", 1f), (label.Text, label.Rect.LocalScale.X));
+        Assert.False(battle.Host.Runtime.Tweens.IsTweening(label.Rect));
+    }
+
+    [Fact]
     public void Two_cards_played_one_right_after_the_other_leave_the_attack_counter_at_rest()
     {
         using var battle = new BattleHost().AtActionChoice();

@@ -14,12 +14,17 @@ public sealed class GameSpeedTests
 {
     private sealed record Run(bool Won, int Turn, int Honor, TimeSpan Waited, TimeSpan GameTime);
 
-    private static Run Play(int seed, int speed)
+    /// <param name="fromPanel">chooses the speed with the battle's settings panel instead of storing it beforehand</param>
+    private static Run Play(int seed, int speed, bool fromPanel = false, bool reducedMotion = false)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Resources = new Engine.Assets.ResourceLoader(Engine.Assets.ResourceLoader.DefaultRoot) });
-        PlayerPrefs.SetInt(GameplaySettings.SpeedKey, speed);
+        GameplaySettings.ReducedMotion = reducedMotion;
+        if (!fromPanel)
+            PlayerPrefs.SetInt(GameplaySettings.SpeedKey, speed);
         var context = BattleRunner.Start(host, new BattleOptions { Seed = seed });
         var bot = new BattleBot(new HostGestures(host), context);
+        if (fromPanel)
+            ChooseInPanel(host, speed);
         var result = context.resultPopup;
         var idle = 0;
         // What the game makes the player wait: its own animations and pauses, not the bot's gestures.
@@ -41,6 +46,38 @@ public sealed class GameSpeedTests
         host.AssertNoErrors();
         var data = context.gameDataModel;
         return new Run(result.winBadge.ActiveSelf, data.Turn.Value, data.HonorPoint.Value, waited, host.Runtime.Clock.Elapsed);
+    }
+
+    private static void ChooseInPanel(HeadlessHost host, int speed)
+    {
+        var panel = host.Scene.FindComponent<Halvane.Presenter.SystemSettingPresenter>()!;
+        var rows = host.Scene.FindComponent<Halvane.Presenter.GameplaySettingsPresenter>()!;
+        foreach (var button in new[] { panel.OpenPanelButton!, rows.SpeedButtons[GameplaySettings.IndexOf(GameplaySettings.Speeds, speed)], panel.ClosePanelButton! })
+        {
+            host.Click(button.SceneObject);
+            host.ParkPointer();
+            host.Step();
+        }
+        Assert.False(panel.Panel!.ActiveSelf);
+        Assert.Equal(speed, (int)host.Runtime.TimeScale);
+    }
+
+    [Fact]
+    public void A_battle_at_4x_chosen_in_the_settings_panel_ends_as_at_1x()
+    {
+        var normal = Play(5, 1);
+        var fast = Play(5, 4, fromPanel: true);
+        Assert.Equal((normal.Won, normal.Turn, normal.Honor), (fast.Won, fast.Turn, fast.Honor));
+        Assert.True(fast.Waited < normal.Waited / 3, $"{fast.Waited} waited at 4x against {normal.Waited}");
+    }
+
+    [Fact]
+    public void Reduced_motion_leaves_out_decoration_but_never_a_wait_of_the_rules()
+    {
+        var normal = Play(5, 1);
+        var calm = Play(5, 1, reducedMotion: true);
+        Assert.Equal((normal.Won, normal.Turn, normal.Honor), (calm.Won, calm.Turn, calm.Honor));
+        Assert.InRange(calm.Waited.TotalSeconds, normal.Waited.TotalSeconds * 0.5, normal.Waited.TotalSeconds);
     }
 
     [Theory]
