@@ -89,16 +89,16 @@ public sealed partial class BattleScene
         bar.SceneObject.AddComponent<RenderCache>();
         var top = bar.SceneObject.AddComponent<TopBarPresenter>();
         top.context = context;
-        Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_HONOR", bold: false);
+        Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_HONOR", bold: false);
         top.honorPointText = Ui.Text(bar.SceneObject, "honor", new Vector2(-430, -22), new Vector2(180, 56), 36f, Palette.Gold, bold: true);
-        Caption(bar.SceneObject, "turn caption", new Vector2(-200, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_TURN", bold: false);
+        Caption(bar.SceneObject, "turn caption", new Vector2(-200, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_TURN", bold: false);
         top.turnText = Ui.Text(bar.SceneObject, "turn", new Vector2(-200, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
-        Caption(bar.SceneObject, "deck caption", new Vector2(20, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_DECK", bold: false);
+        Caption(bar.SceneObject, "deck caption", new Vector2(20, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_DECK", bold: false);
         top.deckSizeText = Ui.Text(bar.SceneObject, "deck", new Vector2(20, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
         top.deckSizeText.Text = "-";
 
-        var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 100), 18f, Palette.Parchment, align: TextAlign.Left);
-        info.AutoSizeMin = 11f;
+        var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 104), 22f, Palette.Parchment, align: TextAlign.Left);
+        info.LineSpacing = 0.9f;
         info.SceneObject.AddComponent<RenderCache>();
         var gameInfo = info.SceneObject.AddComponent<GameInfomation>();
         gameInfo.valueText = info;

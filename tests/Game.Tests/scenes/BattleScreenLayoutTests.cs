@@ -34,6 +34,32 @@ public sealed class BattleScreenLayoutTests
         Assert.True(overflowing.Count == 0, "labels that do not fit:\n" + string.Join("\n", overflowing));
     }
 
+    /// <summary>
+    /// The default window on a 1920 x 1080 monitor draws the canvas at about half size, so text under
+    /// 22 canvas units is under 11 px there.
+    /// </summary>
+    public const float SmallestBoardText = 22f;
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void No_board_text_is_smaller_than_readable(int language)
+    {
+        using var fonts = FontLibrary.LoadShipped(System.IO.Path.Combine(ResourceLoader.AssetsRoot, "fonts"));
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 2, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        host.Runtime.TextMeasurer = fonts;
+        LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
+        var context = BattleRunner.Start(host, new BattleOptions());
+        host.RunFastUntil(() => context.actionSelectPopup.SceneObject.ActiveInHierarchy, 120);
+        // Behind the action popup the whole board is laid out: enemies, market, hand, top bar.
+        context.actionSelectPopup.SceneObject.SetActive(false);
+
+        var small = new List<string>();
+        foreach (var root in host.Scene.Roots)
+            WalkSizes(root, small);
+        Assert.True(small.Count == 0, $"board text under {SmallestBoardText} canvas units:\n" + string.Join("\n", small));
+    }
+
     /// <summary>Elements that are on screen together and must not touch: their outlines would merge, or one would hide the other.</summary>
     public static TheoryData<string> NeighbourPairs => new()
     {
@@ -103,6 +129,30 @@ public sealed class BattleScreenLayoutTests
             overflowing.Add($"{Path(obj)}: \"{label.PlainText}\" in {label.Rect.Size}");
         foreach (var child in obj.Children)
             Walk(child, overflowing);
+    }
+
+    private static void WalkSizes(SceneObject obj, List<string> small)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.GetComponent<Label>() is { } label && label.Text.Length > 0)
+        {
+            // From the edges, not the bounds: a fanned card's bounds grow with its angle.
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            obj.Rect.GetCanvasCorners(c);
+            var size = label.Rect.Size;
+            var scale = size.X > 0 && size.Y > 0 ? MathF.Sqrt((c[1] - c[0]).Length() * (c[2] - c[1]).Length() / (size.X * size.Y)) : 1f;
+            foreach (var run in label.Layout.Runs)
+            {
+                if (run.Text.Trim().Length > 0 && run.FontSize * scale < SmallestBoardText - 0.01f)
+                {
+                    small.Add($"{Path(obj)}: \"{label.PlainText}\" at {run.FontSize * scale:0.#}");
+                    break;
+                }
+            }
+        }
+        foreach (var child in obj.Children)
+            WalkSizes(child, small);
     }
 
     private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;

@@ -48,9 +48,8 @@ public static class EnemyCardTemplate
         view._cardNameText = Ui.Text(face, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
         view._cardNameText.OutlineWidth = 2f;
         view._cardNameText.AutoSizeMin = 12f;
-        view._rankText = Ui.Text(face, "rank", new Vector2(-58, -38), new Vector2(90, 26), 19f, Palette.Gold, bold: true);
-        view._attributeText = Ui.Text(face, "attribute", new Vector2(46, -38), new Vector2(116, 26), 19f, Palette.Parchment);
-        view._attributeText.AutoSizeMin = 11f;
+        view._rankText = Ui.Text(face, "rank", new Vector2(-56, -38), new Vector2(96, 28), 22f, Palette.Gold, bold: true);
+        view._attributeText = Ui.Text(face, "attribute", new Vector2(48, -38), new Vector2(112, 28), 22f, Palette.Parchment);
         view._effectText = Ui.Text(face, "effect", new Vector2(0, -80), new Vector2(204, 56), 17f, Palette.Parchment);
         view._effectText.AutoSizeMin = 11f;
         view._effectText.LineSpacing = 0.95f;
