@@ -22,7 +22,8 @@ public sealed partial class BattleScene
     private static void BuildBoard(SceneObject board, GameContext context)
     {
         // Enemy field on a dark band.
-        var enemyBand = Ui.Panel(board, "enemy band", new Vector2(0, EnemyFieldY), new Vector2(1060, 360), Color.FromHex("#00000055"), 24f);
+        // Tight around the enemy cards, so the market's title has a line of its own below it.
+        var enemyBand = Ui.Panel(board, "enemy band", new Vector2(0, EnemyFieldY), new Vector2(1060, 324), Color.FromHex("#00000055"), 24f);
         enemyBand.RaycastTarget = false;
         var field = Ui.Node(board, "BattleField", new Vector2(0, EnemyFieldY), new Vector2(1000, 320));
         context.battleFieldView = field.AddComponent<BattleFieldView>();
@@ -33,7 +34,8 @@ public sealed partial class BattleScene
         line.OutlineColor = Palette.Gold.WithAlpha(0.5f);
         line.RaycastTarget = false;
         context.purchasefieldLine = line.SceneObject;
-        Caption(line.SceneObject, "title", new Vector2(-440, 140), new Vector2(160, 36), 22f, Palette.Gold, "UI_MARKET");
+        // Above the row's top edge: a full row of five reaches both ends of the line, so no corner inside it stays free.
+        Caption(line.SceneObject, "title", new Vector2(-440, 177), new Vector2(160, 28), 22f, Palette.Gold, "UI_MARKET");
         var market = Ui.Node(board, "RandomMarket", new Vector2(0, MarketY + 30), new Vector2(900, 260));
         context.randomMarketView = market.AddComponent<RandomMarketView>();
 

@@ -169,7 +169,8 @@ public sealed partial class BattleScene
         presenter.forecastText = Ui.Text(root, "forecast", new Vector2(0, -220), new Vector2(940, 64), 40f, Palette.White, bold: true);
         presenter.forecastText.AutoSizeMin = 24f;
 
-        var damage = Ui.Text(root, "life notice", new Vector2(180, 100), new Vector2(300, 120), 96f, Palette.Physical, bold: true);
+        // Left of the enlarged card, near its life: over the card it would land on the rule text.
+        var damage = Ui.Text(root, "life notice", new Vector2(-330, 100), new Vector2(220, 120), 96f, Palette.Physical, bold: true);
         damage.OutlineWidth = 4f;
         damage.OutlineColor = Palette.White;
         presenter.lifeNoticeText = damage;

@@ -74,7 +74,25 @@ public sealed class BattleScreenLayoutTests
         "training undo|training close",
         "training undo|training level-up 1",
         "training close|training level-up 2",
+        "market title|leftmost of five market cards",
+        "damage number|enemy popup card",
     };
+
+    /// <summary>Marks drawn on a card stay inside its frame.</summary>
+    [Theory]
+    [InlineData("attribute")]
+    [InlineData("name")]
+    [InlineData("type")]
+    [InlineData("level")]
+    public void Card_marks_stay_inside_the_card(string mark)
+    {
+        using var battle = new BattleHost();
+        var card = battle.Context.cardDetailPopup.cardView;
+        var frame = CanvasBounds(card.cardBase.SceneObject);
+        var inner = CanvasBounds(card.cardBase.SceneObject.Find(mark)!);
+        Assert.True(inner.XMin >= frame.XMin && inner.XMax <= frame.XMax && inner.YMin >= frame.YMin && inner.YMax <= frame.YMax,
+            $"{mark} {inner} leaves the card {frame}");
+    }
 
     [Theory]
     [MemberData(nameof(NeighbourPairs))]
@@ -83,11 +101,34 @@ public sealed class BattleScreenLayoutTests
         const float gap = 8f;
         using var battle = new BattleHost();
         var names = pair.Split('|');
-        var a = CanvasBounds(Element(battle, names[0]));
-        var b = CanvasBounds(Element(battle, names[1]));
+        var a = Bounds(battle, names[0]);
+        var b = Bounds(battle, names[1]);
 
         var apart = a.XMax + gap <= b.XMin || b.XMax + gap <= a.XMin || a.YMax + gap <= b.YMin || b.YMax + gap <= a.YMin;
         Assert.True(apart, $"{names[0]} {a} and {names[1]} {b} are less than {gap} apart");
+    }
+
+    private static Rect Bounds(BattleHost battle, string name)
+    {
+        var context = battle.Context;
+        switch (name)
+        {
+            case "leftmost of five market cards":
+            {
+                // Where the row puts the last of five, whatever the market holds now.
+                var market = CanvasBounds(context.randomMarketView.SceneObject);
+                var size = Vosk.Views.CardTemplate.Size;
+                return new Rect(market.X + market.Width / 2 - 440 - size.X / 2, market.Y + market.Height / 2 - size.Y / 2, size.X, size.Y);
+            }
+            case "damage number":
+            {
+                // Over its whole rise, from y = 100 to 180.
+                var start = CanvasBounds(context.enemyDetailPopup.lifeNoticeText.SceneObject);
+                return start with { Height = start.Height + 80 };
+            }
+            default:
+                return CanvasBounds(Element(battle, name));
+        }
     }
 
     private static SceneObject Element(BattleHost battle, string name)
@@ -105,6 +146,8 @@ public sealed class BattleScreenLayoutTests
             "discard pile" => context.playerDiscardView.SceneObject.Find("slot")!,
             "drop hint" => context.playFieldView.SceneObject.Find("hint")!,
             "detail price" => context.cardDetailPopup.cardView._purchaseButton.SceneObject,
+            "market title" => context.purchasefieldLine!.Find("title")!,
+            "enemy popup card" => context.enemyDetailPopup.enemyCardView.SceneObject,
             "training undo" => training.undoButton!.SceneObject,
             "training close" => training.closeButton.SceneObject,
             "training level-up 1" => training.levelupButtonList[1].SceneObject,

@@ -104,8 +104,8 @@ public static class CardTemplate
         view._cardTypeAndAttributeText.LineSpacing = 0.8f;
         view._cardLevelText = Ui.Text(surface, "level", new Vector2(-58, -102), new Vector2(56, 28), 22f, Palette.Gold, bold: true);
         view._cardLevelText.OutlineWidth = 2f;
-        // In the parchment margin right of the picture: the picture draws its own attack badge in its top right corner.
-        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(75, 70), new Vector2(26, 26), Palette.Attribute(Entities.CardAttribute.WARRIOR), 13f);
+        // Inside the frame's edge, at the picture's top right corner.
+        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(70, 70), new Vector2(22, 22), Palette.Attribute(Entities.CardAttribute.WARRIOR), 11f);
         view._attributeBadge.Kind = ImageKind.Ellipse;
         view._attributeBadge.OutlineWidth = 2f;
         view._attributeBadge.OutlineColor = Palette.Ink;
