@@ -156,6 +156,10 @@ public sealed partial class BattleScene
         holder.Rect.LocalScale = new Vector3(1.8f, 1.8f, 1f);
         presenter.enemyCardView = EnemyCardTemplate.Create(holder);
         presenter.enemyCardView.SaysWhenNoEffect = true;
+        // Enlarged, the whole rule fits at a readable size: shrink it to fit instead of cutting it.
+        presenter.enemyCardView.SceneObject.Find("face")!.GetComponent<RuleTextFit>()!.Enabled = false;
+        presenter.enemyCardView._effectText!.FontSize = 17f;
+        presenter.enemyCardView._effectText.AutoSizeMin = 12.5f;
 
         var ora = Ui.Panel(root, "battle glow", new Vector2(0, -330), new Vector2(420, 130), Palette.Physical.WithAlpha(0.6f), 60f);
         ora.RaycastTarget = false;

@@ -53,6 +53,12 @@ public sealed class BattleScreenLayoutTests
         host.RunFastUntil(() => context.actionSelectPopup.SceneObject.ActiveInHierarchy, 120);
         // Behind the action popup the whole board is laid out: enemies, market, hand, top bar.
         context.actionSelectPopup.SceneObject.SetActive(false);
+        // The longest kind of rule on the field: cut to what fits at a readable size.
+        var enemy = context.battleFieldView.CardSlot.Values.First();
+        enemy.model.effectText.Value = string.Concat(Enumerable.Repeat(language == SystemLanguage.Japanese ? "戦闘の後、捨て札に呪いを2枚置く。" : "After the fight, put 2 Curses into your discard pile. ", 4));
+        host.Step(2);
+        Assert.False(enemy.view!._effectText!.Layout.Overflows, enemy.view._effectText.Text);
+        Assert.EndsWith("…", enemy.view._effectText.Text);
 
         var small = new List<string>();
         foreach (var root in host.Scene.Roots)
