@@ -102,6 +102,8 @@ public static class CardTemplate
         view._cardNameText.AutoSizeMin = 12f;
         view._cardTypeAndAttributeText = Ui.Text(surface, "type", new Vector2(0, -52), new Vector2(172, 54), 22f, Palette.Parchment);
         view._cardTypeAndAttributeText.LineSpacing = 0.8f;
+        // One row sits low: it shows under the hero when the card is a weapon tucked 80 below it.
+        view._cardTypeAndAttributeText.Alignment = TextAlign.Bottom;
         view._cardLevelText = Ui.Text(surface, "level", new Vector2(-58, -102), new Vector2(56, 28), 22f, Palette.Gold, bold: true);
         view._cardLevelText.OutlineWidth = 2f;
         // Inside the frame's edge, at the picture's top right corner.
