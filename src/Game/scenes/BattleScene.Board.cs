@@ -22,7 +22,8 @@ public sealed partial class BattleScene
     private static void BuildBoard(SceneObject board, GameContext context)
     {
         // Enemy field on a dark band.
-        var enemyBand = Ui.Panel(board, "enemy band", new Vector2(0, EnemyFieldY), new Vector2(1060, 360), Color.FromHex("#00000055"), 24f);
+        // Tight around the enemy cards, so the market's title has a line of its own below it.
+        var enemyBand = Ui.Panel(board, "enemy band", new Vector2(0, EnemyFieldY), new Vector2(1060, 324), Color.FromHex("#00000055"), 24f);
         enemyBand.RaycastTarget = false;
         var field = Ui.Node(board, "BattleField", new Vector2(0, EnemyFieldY), new Vector2(1000, 320));
         context.battleFieldView = field.AddComponent<BattleFieldView>();
@@ -33,7 +34,8 @@ public sealed partial class BattleScene
         line.OutlineColor = Palette.Gold.WithAlpha(0.5f);
         line.RaycastTarget = false;
         context.purchasefieldLine = line.SceneObject;
-        Caption(line.SceneObject, "title", new Vector2(-440, 140), new Vector2(160, 36), 22f, Palette.Gold, "UI_MARKET");
+        // Above the row's top edge: a full row of five reaches both ends of the line, so no corner inside it stays free.
+        Caption(line.SceneObject, "title", new Vector2(-440, 177), new Vector2(160, 28), 22f, Palette.Gold, "UI_MARKET");
         var market = Ui.Node(board, "RandomMarket", new Vector2(0, MarketY + 30), new Vector2(900, 260));
         context.randomMarketView = market.AddComponent<RandomMarketView>();
 
@@ -89,16 +91,16 @@ public sealed partial class BattleScene
         bar.SceneObject.AddComponent<RenderCache>();
         var top = bar.SceneObject.AddComponent<TopBarPresenter>();
         top.context = context;
-        Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_HONOR", bold: false);
+        Caption(bar.SceneObject, "honor caption", new Vector2(-430, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_HONOR", bold: false);
         top.honorPointText = Ui.Text(bar.SceneObject, "honor", new Vector2(-430, -22), new Vector2(180, 56), 36f, Palette.Gold, bold: true);
-        Caption(bar.SceneObject, "turn caption", new Vector2(-200, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_TURN", bold: false);
+        Caption(bar.SceneObject, "turn caption", new Vector2(-200, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_TURN", bold: false);
         top.turnText = Ui.Text(bar.SceneObject, "turn", new Vector2(-200, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
-        Caption(bar.SceneObject, "deck caption", new Vector2(20, 14), new Vector2(140, 30), 20f, Palette.Parchment, "UI_DECK", bold: false);
+        Caption(bar.SceneObject, "deck caption", new Vector2(20, 14), new Vector2(140, 30), 22f, Palette.Parchment, "UI_DECK", bold: false);
         top.deckSizeText = Ui.Text(bar.SceneObject, "deck", new Vector2(20, -22), new Vector2(140, 56), 36f, Palette.White, bold: true);
         top.deckSizeText.Text = "-";
 
-        var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 100), 18f, Palette.Parchment, align: TextAlign.Left);
-        info.AutoSizeMin = 11f;
+        var info = Ui.Text(board, "GameInfomation", new Vector2(300, 905), new Vector2(260, 104), 22f, Palette.Parchment, align: TextAlign.Left);
+        info.LineSpacing = 0.9f;
         info.SceneObject.AddComponent<RenderCache>();
         var gameInfo = info.SceneObject.AddComponent<GameInfomation>();
         gameInfo.valueText = info;

@@ -156,6 +156,10 @@ public sealed partial class BattleScene
         holder.Rect.LocalScale = new Vector3(1.8f, 1.8f, 1f);
         presenter.enemyCardView = EnemyCardTemplate.Create(holder);
         presenter.enemyCardView.SaysWhenNoEffect = true;
+        // Enlarged, the whole rule fits at a readable size: shrink it to fit instead of cutting it.
+        presenter.enemyCardView.SceneObject.Find("face")!.GetComponent<RuleTextFit>()!.Enabled = false;
+        presenter.enemyCardView._effectText!.FontSize = 17f;
+        presenter.enemyCardView._effectText.AutoSizeMin = 12.5f;
 
         var ora = Ui.Panel(root, "battle glow", new Vector2(0, -330), new Vector2(420, 130), Palette.Physical.WithAlpha(0.6f), 60f);
         ora.RaycastTarget = false;
@@ -169,7 +173,8 @@ public sealed partial class BattleScene
         presenter.forecastText = Ui.Text(root, "forecast", new Vector2(0, -220), new Vector2(940, 64), 40f, Palette.White, bold: true);
         presenter.forecastText.AutoSizeMin = 24f;
 
-        var damage = Ui.Text(root, "life notice", new Vector2(180, 100), new Vector2(300, 120), 96f, Palette.Physical, bold: true);
+        // Left of the enlarged card, near its life: over the card it would land on the rule text.
+        var damage = Ui.Text(root, "life notice", new Vector2(-330, 100), new Vector2(220, 120), 96f, Palette.Physical, bold: true);
         damage.OutlineWidth = 4f;
         damage.OutlineColor = Palette.White;
         presenter.lifeNoticeText = damage;

@@ -34,6 +34,38 @@ public sealed class BattleScreenLayoutTests
         Assert.True(overflowing.Count == 0, "labels that do not fit:\n" + string.Join("\n", overflowing));
     }
 
+    /// <summary>
+    /// The default window on a 1920 x 1080 monitor draws the canvas at about half size, so text under
+    /// 22 canvas units is under 11 px there.
+    /// </summary>
+    public const float SmallestBoardText = 22f;
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void No_board_text_is_smaller_than_readable(int language)
+    {
+        using var fonts = FontLibrary.LoadShipped(System.IO.Path.Combine(ResourceLoader.AssetsRoot, "fonts"));
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 2, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        host.Runtime.TextMeasurer = fonts;
+        LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
+        var context = BattleRunner.Start(host, new BattleOptions());
+        host.RunFastUntil(() => context.actionSelectPopup.SceneObject.ActiveInHierarchy, 120);
+        // Behind the action popup the whole board is laid out: enemies, market, hand, top bar.
+        context.actionSelectPopup.SceneObject.SetActive(false);
+        // The longest kind of rule on the field: cut to what fits at a readable size.
+        var enemy = context.battleFieldView.CardSlot.Values.First();
+        enemy.model.effectText.Value = string.Concat(Enumerable.Repeat(language == SystemLanguage.Japanese ? "戦闘の後、捨て札に呪いを2枚置く。" : "After the fight, put 2 Curses into your discard pile. ", 4));
+        host.Step(2);
+        Assert.False(enemy.view!._effectText!.Layout.Overflows, enemy.view._effectText.Text);
+        Assert.EndsWith("…", enemy.view._effectText.Text);
+
+        var small = new List<string>();
+        foreach (var root in host.Scene.Roots)
+            WalkSizes(root, small);
+        Assert.True(small.Count == 0, $"board text under {SmallestBoardText} canvas units:\n" + string.Join("\n", small));
+    }
+
     /// <summary>Elements that are on screen together and must not touch: their outlines would merge, or one would hide the other.</summary>
     public static TheoryData<string> NeighbourPairs => new()
     {
@@ -48,7 +80,25 @@ public sealed class BattleScreenLayoutTests
         "training undo|training close",
         "training undo|training level-up 1",
         "training close|training level-up 2",
+        "market title|leftmost of five market cards",
+        "damage number|enemy popup card",
     };
+
+    /// <summary>Marks drawn on a card stay inside its frame.</summary>
+    [Theory]
+    [InlineData("attribute")]
+    [InlineData("name")]
+    [InlineData("type")]
+    [InlineData("level")]
+    public void Card_marks_stay_inside_the_card(string mark)
+    {
+        using var battle = new BattleHost();
+        var card = battle.Context.cardDetailPopup.cardView;
+        var frame = CanvasBounds(card.cardBase.SceneObject);
+        var inner = CanvasBounds(card.cardBase.SceneObject.Find(mark)!);
+        Assert.True(inner.XMin >= frame.XMin && inner.XMax <= frame.XMax && inner.YMin >= frame.YMin && inner.YMax <= frame.YMax,
+            $"{mark} {inner} leaves the card {frame}");
+    }
 
     [Theory]
     [MemberData(nameof(NeighbourPairs))]
@@ -57,11 +107,34 @@ public sealed class BattleScreenLayoutTests
         const float gap = 8f;
         using var battle = new BattleHost();
         var names = pair.Split('|');
-        var a = CanvasBounds(Element(battle, names[0]));
-        var b = CanvasBounds(Element(battle, names[1]));
+        var a = Bounds(battle, names[0]);
+        var b = Bounds(battle, names[1]);
 
         var apart = a.XMax + gap <= b.XMin || b.XMax + gap <= a.XMin || a.YMax + gap <= b.YMin || b.YMax + gap <= a.YMin;
         Assert.True(apart, $"{names[0]} {a} and {names[1]} {b} are less than {gap} apart");
+    }
+
+    private static Rect Bounds(BattleHost battle, string name)
+    {
+        var context = battle.Context;
+        switch (name)
+        {
+            case "leftmost of five market cards":
+            {
+                // Where the row puts the last of five, whatever the market holds now.
+                var market = CanvasBounds(context.randomMarketView.SceneObject);
+                var size = Vosk.Views.CardTemplate.Size;
+                return new Rect(market.X + market.Width / 2 - 440 - size.X / 2, market.Y + market.Height / 2 - size.Y / 2, size.X, size.Y);
+            }
+            case "damage number":
+            {
+                // Over its whole rise, from y = 100 to 180.
+                var start = CanvasBounds(context.enemyDetailPopup.lifeNoticeText.SceneObject);
+                return start with { Height = start.Height + 80 };
+            }
+            default:
+                return CanvasBounds(Element(battle, name));
+        }
     }
 
     private static SceneObject Element(BattleHost battle, string name)
@@ -79,6 +152,8 @@ public sealed class BattleScreenLayoutTests
             "discard pile" => context.playerDiscardView.SceneObject.Find("slot")!,
             "drop hint" => context.playFieldView.SceneObject.Find("hint")!,
             "detail price" => context.cardDetailPopup.cardView._purchaseButton.SceneObject,
+            "market title" => context.purchasefieldLine!.Find("title")!,
+            "enemy popup card" => context.enemyDetailPopup.enemyCardView.SceneObject,
             "training undo" => training.undoButton!.SceneObject,
             "training close" => training.closeButton.SceneObject,
             "training level-up 1" => training.levelupButtonList[1].SceneObject,
@@ -103,6 +178,30 @@ public sealed class BattleScreenLayoutTests
             overflowing.Add($"{Path(obj)}: \"{label.PlainText}\" in {label.Rect.Size}");
         foreach (var child in obj.Children)
             Walk(child, overflowing);
+    }
+
+    private static void WalkSizes(SceneObject obj, List<string> small)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.GetComponent<Label>() is { } label && label.Text.Length > 0)
+        {
+            // From the edges, not the bounds: a fanned card's bounds grow with its angle.
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            obj.Rect.GetCanvasCorners(c);
+            var size = label.Rect.Size;
+            var scale = size.X > 0 && size.Y > 0 ? MathF.Sqrt((c[1] - c[0]).Length() * (c[2] - c[1]).Length() / (size.X * size.Y)) : 1f;
+            foreach (var run in label.Layout.Runs)
+            {
+                if (run.Text.Trim().Length > 0 && run.FontSize * scale < SmallestBoardText - 0.01f)
+                {
+                    small.Add($"{Path(obj)}: \"{label.PlainText}\" at {run.FontSize * scale:0.#}");
+                    break;
+                }
+            }
+        }
+        foreach (var child in obj.Children)
+            WalkSizes(child, small);
     }
 
     private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;

@@ -87,23 +87,27 @@ public static class CardTemplate
         frame.OutlineWidth = 3f;
         frame.OutlineColor = Palette.Ink;
         view._frameImage = frame;
-        var inner = Ui.Panel(surface, "art back", new Vector2(0, 18), new Vector2(156, 128), Palette.Parchment, 10f);
+        // The picture leaves room under it for a type line of two rows ("ヒーロー・魔法使い" at a readable size).
+        var inner = Ui.Panel(surface, "art back", new Vector2(0, 28), new Vector2(156, 108), Palette.Parchment, 10f);
         inner.RaycastTarget = false;
         var icon = surface.CreateChild("icon");
-        icon.Rect.SizeDelta = new Vector2(148, 120);
-        icon.Rect.AnchoredPosition = new Vector2(0, 18);
+        icon.Rect.SizeDelta = new Vector2(148, 100);
+        icon.Rect.AnchoredPosition = new Vector2(0, 28);
         view._cardIconImage = icon.AddComponent<Image>();
         view._cardIconImage.RaycastTarget = false;
         view._cardIconImage.PreserveAspect = true;
-        view._cardNameText = Ui.Text(surface, "name", new Vector2(0, 101), new Vector2(164, 34), 22f, Palette.White, bold: true);
+        // Edge to edge: an eight-letter Japanese name still fits at a readable size.
+        view._cardNameText = Ui.Text(surface, "name", new Vector2(0, 101), new Vector2(178, 34), 22f, Palette.White, bold: true);
         view._cardNameText.OutlineWidth = 2f;
         view._cardNameText.AutoSizeMin = 12f;
-        view._cardTypeAndAttributeText = Ui.Text(surface, "type", new Vector2(0, -68), new Vector2(164, 26), 16f, Palette.Parchment);
-        view._cardTypeAndAttributeText.AutoSizeMin = 10f;
-        view._cardLevelText = Ui.Text(surface, "level", new Vector2(-56, -102), new Vector2(60, 26), 18f, Palette.Gold, bold: true);
+        view._cardTypeAndAttributeText = Ui.Text(surface, "type", new Vector2(0, -52), new Vector2(172, 54), 22f, Palette.Parchment);
+        view._cardTypeAndAttributeText.LineSpacing = 0.8f;
+        // One row sits low: it shows under the hero when the card is a weapon tucked 80 below it.
+        view._cardTypeAndAttributeText.Alignment = TextAlign.Bottom;
+        view._cardLevelText = Ui.Text(surface, "level", new Vector2(-58, -102), new Vector2(56, 28), 22f, Palette.Gold, bold: true);
         view._cardLevelText.OutlineWidth = 2f;
-        // In the parchment margin right of the picture: the picture draws its own attack badge in its top right corner.
-        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(75, 70), new Vector2(26, 26), Palette.Attribute(Entities.CardAttribute.WARRIOR), 13f);
+        // Inside the frame's edge, at the picture's top right corner.
+        view._attributeBadge = Ui.Panel(surface, "attribute", new Vector2(70, 70), new Vector2(22, 22), Palette.Attribute(Entities.CardAttribute.WARRIOR), 11f);
         view._attributeBadge.Kind = ImageKind.Ellipse;
         view._attributeBadge.OutlineWidth = 2f;
         view._attributeBadge.OutlineColor = Palette.Ink;

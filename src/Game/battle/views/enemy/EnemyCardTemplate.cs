@@ -38,9 +38,10 @@ public static class EnemyCardTemplate
         frame.OutlineColor = Color.FromHex("#8B6B4A");
         view._button = frame.SceneObject.AddComponent<Button>();
 
-        var art = Ui.Panel(face, "art back", new Vector2(0, 42), new Vector2(196, 130), Color.FromHex("#E8DCC4"), 10f);
+        // The picture leaves two readable lines of rule text above the life and honor badges.
+        var art = Ui.Panel(face, "art back", new Vector2(0, 49), new Vector2(196, 116), Color.FromHex("#E8DCC4"), 10f);
         art.RaycastTarget = false;
-        var icon = Ui.Node(face, "icon", new Vector2(0, 42), new Vector2(188, 122));
+        var icon = Ui.Node(face, "icon", new Vector2(0, 49), new Vector2(188, 108));
         view._cardIconImage = icon.AddComponent<Image>();
         view._cardIconImage.RaycastTarget = false;
         view._cardIconImage.PreserveAspect = true;
@@ -48,12 +49,12 @@ public static class EnemyCardTemplate
         view._cardNameText = Ui.Text(face, "name", new Vector2(0, 123), new Vector2(200, 34), 24f, Palette.White, bold: true);
         view._cardNameText.OutlineWidth = 2f;
         view._cardNameText.AutoSizeMin = 12f;
-        view._rankText = Ui.Text(face, "rank", new Vector2(-58, -38), new Vector2(90, 26), 19f, Palette.Gold, bold: true);
-        view._attributeText = Ui.Text(face, "attribute", new Vector2(46, -38), new Vector2(116, 26), 19f, Palette.Parchment);
-        view._attributeText.AutoSizeMin = 11f;
-        view._effectText = Ui.Text(face, "effect", new Vector2(0, -80), new Vector2(204, 56), 17f, Palette.Parchment);
-        view._effectText.AutoSizeMin = 11f;
-        view._effectText.LineSpacing = 0.95f;
+        view._rankText = Ui.Text(face, "rank", new Vector2(-56, -24), new Vector2(96, 28), 22f, Palette.Gold, bold: true);
+        view._attributeText = Ui.Text(face, "attribute", new Vector2(48, -24), new Vector2(112, 28), 22f, Palette.Parchment);
+        view._effectText = Ui.Text(face, "effect", new Vector2(0, -70), new Vector2(204, 60), 22f, Palette.Parchment);
+        view._effectText.LineSpacing = 0.9f;
+        // On the field a long rule is cut to what fits; the preview panel and the detail popup show it whole.
+        face.AddComponent<RuleTextFit>().label = view._effectText;
 
         // Life: a red heart-coloured disc, bottom left; honor: a gold shield, bottom right.
         var life = Ui.Panel(face, "life", new Vector2(-84, -136), new Vector2(62, 62), Color.FromHex("#C0392B"), 31f);
@@ -68,6 +69,27 @@ public static class EnemyCardTemplate
         honor.OutlineColor = Palette.GoldDark;
         honor.RaycastTarget = false;
         view._honorPointText = Ui.Text(honor.SceneObject, "value", Vector2.Zero, new Vector2(62, 62), 30f, Palette.Ink, bold: true);
+    }
+}
+
+/// <summary>Cuts a label's text, with an ellipsis, to what fits its box; a new text is cut once, when it arrives.</summary>
+internal sealed class RuleTextFit : Component
+{
+    public Label? label;
+    private string? _seen;
+
+    protected override void Update()
+    {
+        if (label is null || ReferenceEquals(label.Text, _seen))
+            return;
+        var full = label.Text;
+        var n = full.Length;
+        while (n > 1 && label.Layout.Overflows)
+        {
+            n--;
+            label.Text = string.Concat(full.AsSpan(0, n).TrimEnd(), "…");
+        }
+        _seen = label.Text;
     }
 }
 
