@@ -22,6 +22,9 @@ public abstract class TutorialScenarioBase : ScenarioBase
     public const string RemoveRefused = "TUTORIAL1_GUIDPOP006";
 
     private readonly string _role;
+
+    /// <summary>The lines after a battle; the discard phase waits for them, since the battle already moved the phase on.</summary>
+    private Task _afterBattle = Task.CompletedTask;
     private readonly string _deckPath;
     private readonly string _enemyPath;
 
@@ -94,6 +97,7 @@ public abstract class TutorialScenarioBase : ScenarioBase
 
     public override async Task ExecuteDiscardPhaseBegin(GameContext context)
     {
+        await _afterBattle;
         await OnDiscardTurn(context, context.gameDataModel.Turn.Value);
         context.passButtonPresenter.Hide();
         SetHandMovable(context, false);
@@ -123,8 +127,24 @@ public abstract class TutorialScenarioBase : ScenarioBase
             Refuse(context, AttackTooLow);
             return;
         }
-        await base.BattleEnemy(context, enemy);
-        await AfterBattle(context, context.gameDataModel.Turn.Value);
+        // A battle still resolving, or its lines still read: the second call must not release the discard early.
+        if (!_afterBattle.IsCompleted)
+            return;
+        var lines = new TaskCompletionSource();
+        _afterBattle = lines.Task;
+        try
+        {
+            var turn = context.gameDataModel.Turn.Value;
+            var remaining = context.battleFieldModel.CardSlot.Count;
+            await base.BattleEnemy(context, enemy);
+            // A battle refused by the rules (wrong phase, one already resolving) leaves the enemy there.
+            if (context.battleFieldModel.CardSlot.Count < remaining)
+                await AfterBattle(context, turn);
+        }
+        finally
+        {
+            lines.SetResult();
+        }
     }
 
     /// <summary>The action begins: the choice closes, then the hand can be played or the training popup opens.</summary>

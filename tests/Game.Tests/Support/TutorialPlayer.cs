@@ -65,15 +65,31 @@ public sealed class TutorialPlayer : IDisposable
     public List<string> Messages() =>
         Battle.Host.Scene.FindComponents<AutoFadePopupPresenter>().Select(p => p.infoText.Text).ToList();
 
-    public void Choose(ActionList action)
+    public void Choose(ActionList action) => Battle.Tap(ChoiceButton(action));
+
+    public Engine.Scenes.SceneObject ChoiceButton(ActionList action)
     {
         var popup = Battle.Context.actionSelectPopup;
-        Battle.Tap(action switch
+        return action switch
         {
             ActionList.Battle => popup.battleButton,
             ActionList.Purchase => popup.purchaseButton,
             _ => popup.trainingButton,
-        });
+        };
+    }
+
+    /// <summary>
+    /// Clicks and returns the fading messages at once, before the game runs on (they fade while it
+    /// settles); then lets the game settle.
+    /// </summary>
+    public List<string> TapForMessages(Engine.Scenes.SceneObject target)
+    {
+        Assert.True(target.ActiveInHierarchy, $"{target.Name} is not on screen");
+        Battle.Host.Click(target);
+        Battle.Host.ParkPointer();
+        var shown = Messages();
+        Battle.Settle();
+        return shown;
     }
 
     /// <summary>Plays a hand card onto the field, or a weapon onto a played hero with no weapon.</summary>
@@ -209,6 +225,16 @@ public sealed class TutorialPlayer : IDisposable
         }
         var slot = Enumerable.Range(0, Battle.Hand.Count).First(i => popup.levelupButtonList[i].SceneObject.ActiveSelf && popup.levelupButtonList[i].IsInteractable);
         Battle.Tap(popup.levelupButtonList[slot]);
+    }
+
+    /// <summary>What a refused gesture must leave as it was.</summary>
+    public string State()
+    {
+        var c = Battle.Context;
+        var enemies = string.Join(",", c.battleFieldModel.CardSlot.Values.Select(e => e.life.Value));
+        return $"turn {Data.Turn.Value} {Data.Phase.Value} {Data.SelectedAction} gold {Data.Gold.Value} attack {Data.Attack.Value} honor {Data.HonorPoint.Value}"
+            + $" hand {string.Join(",", Battle.Hand.Select(h => $"{h.GetHashCode()}{(h.IsPlayed.Value ? "+" : "")}"))} deck {c.playerDeckModel.CardList.Count}"
+            + $" discard {c.playerDiscardModel.CardList.Count} enemies {enemies}";
     }
 
     /// <summary>A fading message says why; it is let fade before the next try.</summary>
