@@ -14,8 +14,8 @@ using Vosk.Scenes;
 namespace App.Commands;
 
 /// <summary>
-/// The tutorials in the screenshot tour, in one language: the guide's first line, each guide arrow
-/// as the first lesson shows it, a refused fight, and each tutorial's result popup. The lessons are
+/// The tutorials in the screenshot tour, in one language: the guide's first line, a refused fight,
+/// each guide arrow as the first lesson shows it, and each tutorial's result popup. The lessons are
 /// played as a player reading the guide would, every line confirmed with OK, through real gestures.
 /// </summary>
 public sealed class TutorialTour
@@ -47,9 +47,9 @@ public sealed class TutorialTour
         [
             new($"tutorial-line-{language}", r => FirstLine(r, lang), 2) { WindowSize = (540, 960) },
             new($"tutorial-arrow-play-{language}", _ => PlayArrow(), 2),
+            new($"tutorial-refused-{language}", _ => RefusedFight(), 2),
             new($"tutorial-arrow-attack-{language}", _ => AttackArrow(), 2),
             new($"tutorial-arrow-life-{language}", _ => OkThenWait(), 2),
-            new($"tutorial-refused-{language}", _ => RefusedFight(), 2),
             new($"tutorial-arrow-enemy-{language}", _ => EnemyArrow(), 2),
             new($"tutorial-result-1-{language}", _ => PlayToResult(), 2),
             new($"tutorial-result-2-{language}", r => { Load(r, 2); PlayToResult(); }, 2),
@@ -100,7 +100,8 @@ public sealed class TutorialTour
     /// <summary>The first hero played: the guide points at the attack counter.</summary>
     private void AttackArrow()
     {
-        H.RunFastUntil(() => BattleRunner.IsIdle(H) || Talking, 10, "the arrow to hide");
+        H.RunFastUntil(() => FadingMessages() == 0, 10, "the message to fade");
+        Tap(C.enemyDetailPopup.closeButton);
         var hero = C.playerHandModel.CardList.First(c => c.cardType.Value == CardType.HERO_CARD && !c.IsPlayed.Value);
         H.Drag(C.playerHandView.SearchCardView(hero)!.cardBase.SceneObject, BattleBot.PlayFieldDropPoint);
         H.ParkPointer();
@@ -120,10 +121,10 @@ public sealed class TutorialTour
 
     private void WhenOkCounts() => H.RunFastUntil(() => Talking && Popup.okButton.IsInteractable, 30, "OK to count");
 
-    /// <summary>A fight with too little attack: refused, with a message that says why.</summary>
+    /// <summary>A fight before any card is played: refused, with a message that says why.</summary>
     private void RefusedFight()
     {
-        Listen();
+        H.RunFastUntil(() => BattleRunner.IsIdle(H), 10, "the arrow to hide");
         var enemy = C.battleFieldView.CardSlot.Values.First(p => p.view is not null).view!;
         Tap(enemy._button);
         H.Click(C.enemyDetailPopup.battleButton.SceneObject);
@@ -134,8 +135,7 @@ public sealed class TutorialTour
     /// <summary>The rest of the hand played: enough attack, and the arrow points at the enemy.</summary>
     private void EnemyArrow()
     {
-        H.RunFastUntil(() => FadingMessages() == 0, 10, "the message to fade");
-        Tap(C.enemyDetailPopup.closeButton);
+        Listen();
         PlayForBattle();
         H.StepSeconds(0.5);
     }
