@@ -27,6 +27,8 @@ public sealed class TourCommand : ICommand
         .. BattleTour.Steps("ja"),
         .. FeelTour.Steps("en"),
         .. FeelTour.Steps("ja"),
+        .. TutorialTour.Steps("en"),
+        .. TutorialTour.Steps("ja"),
         BattleTour.Busiest(),
     ];
 
