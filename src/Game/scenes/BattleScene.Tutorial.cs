@@ -34,7 +34,7 @@ public sealed partial class BattleScene
         plate.RaycastTarget = false;
         presenter.roleText = Ui.Text(plate.SceneObject, "speaker", Vector2.Zero, new Vector2(300, 56), 34f, Palette.Ink, bold: true);
         presenter.roleText.AutoSizeMin = 18f;
-        presenter.titleText = Ui.Text(box.SceneObject, "title", new Vector2(60, 120), new Vector2(880, 56), 34f, Palette.Gold, bold: true, align: TextAlign.Left);
+        presenter.titleText = Ui.Text(box.SceneObject, "title", new Vector2(140, 120), new Vector2(720, 56), 34f, Palette.Gold, bold: true, align: TextAlign.Left);
         presenter.titleText.AutoSizeMin = 18f;
         presenter.chatText = Ui.Text(box.SceneObject, "message", new Vector2(0, -20), new Vector2(960, 200), 38f, Palette.Parchment, align: TextAlign.TopLeft);
         presenter.chatText.AutoSizeMin = 22f;
