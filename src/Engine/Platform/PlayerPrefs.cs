@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Storage;
+using R3;
 
 namespace Engine.Platform;
 
@@ -19,6 +20,7 @@ public sealed class PlayerPrefsStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly StoreFile? _file;
+    private readonly Subject<string> _changed = new();
     private int _transactionDepth;
     private bool _savePending;
 
@@ -66,20 +68,29 @@ public sealed class PlayerPrefsStore
             return;
         _values[key] = value;
         HasUnsavedChanges = true;
+        _changed.OnNext(key);
     }
+
+    /// <summary>The key of every value that changed, as it changes, so readers need not poll the store.</summary>
+    public Observable<string> Changed => _changed;
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
-            HasUnsavedChanges = true;
+        if (!_values.Remove(key))
+            return;
+        HasUnsavedChanges = true;
+        _changed.OnNext(key);
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0)
             return;
+        var keys = _values.Keys.ToArray();
         _values.Clear();
         HasUnsavedChanges = true;
+        foreach (var key in keys)
+            _changed.OnNext(key);
     }
 
     public IEnumerable<KeyValuePair<string, int>> Entries => _values;
@@ -212,6 +223,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
 
     public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>The key of every value that changes in the current runtime's store.</summary>
+    public static Observable<string> Changed => S.Changed;
 
     /// <summary>False when the file could not be written; the values stay in memory and the next save tries again.</summary>
     public static bool Save() => S.Save();

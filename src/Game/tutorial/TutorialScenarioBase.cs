@@ -77,20 +77,12 @@ public abstract class TutorialScenarioBase : ScenarioBase
         data.Turn.Value++;
         await OnDrawTurn(context, data.Turn.Value);
         await context.turnNoticePopup.ShowPopupAndFadeout();
-        await GameTask.Delay(500);
-        await context.DrawHand();
-        data.Gold.Value = 0;
-        data.Attack.Value = 0;
-        await GameTask.Delay(500);
-        data.Phase.Value = GamePhase.ActionSelectPhase;
+        await DealHand(context);
     }
 
     public override async Task ExecuteActionSelectPhaseBegin(GameContext context)
     {
-        // At once: a card dragged while the choice opens must not play with no action chosen.
-        SetHandMovable(context, false);
-        await GameTask.Delay(100);
-        context.actionSelectPopup.ShowPopup();
+        await base.ExecuteActionSelectPhaseBegin(context);
         await OnActionSelectTurn(context, context.gameDataModel.Turn.Value);
         SetHandMovable(context, false);
     }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Numerics;
 using System.Text;
 using Engine;
@@ -71,17 +72,20 @@ public sealed class SidePanelsView : Component
         _piles = Text(_right, "piles", TextColor, bold: false);
         TextScale = Halvane.Model.GameplaySettings.PanelTextSize / 100f;
         Relayout(Runtime.Current.Viewport);
+        // The settings panel stores the size; the store says when, so the panels need not read it every frame.
+        PlayerPrefs.Changed.Where(static key => key == Halvane.Model.GameplaySettings.PanelTextSizeKey)
+            .Subscribe(this, static (_, v) =>
+            {
+                v.TextScale = Halvane.Model.GameplaySettings.PanelTextSize / 100f;
+                v.Relayout(Runtime.Current.Viewport);
+            }).AddTo(this);
     }
 
     protected override void Update()
     {
         var viewport = Runtime.Current.Viewport;
-        var scale = Halvane.Model.GameplaySettings.PanelTextSize / 100f;
-        if (viewport.ScreenSize != _laidOutFor || scale != TextScale)
-        {
-            TextScale = scale;
+        if (viewport.ScreenSize != _laidOutFor)
             Relayout(viewport);
-        }
         var hovered = Runtime.Current.Events.Pointer.PointerEnter;
         if (hovered != _lastHovered)
         {

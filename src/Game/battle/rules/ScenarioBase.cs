@@ -77,6 +77,13 @@ public partial class ScenarioBase
                 context.randomMarketModel.Add(context);
             }
         }
+        await DealHand(context);
+    }
+
+    /// <summary>The draw phase's end, the same for every scenario: the hand is dealt, the totals start at zero, the choice opens.</summary>
+    protected static async Task DealHand(GameContext context)
+    {
+        var data = context.gameDataModel;
         await GameTask.Delay(500);
         await context.DrawHand();
         data.Gold.Value = 0;

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
 using Halvane.Model;
@@ -7,7 +8,7 @@ namespace Halvane.Presenter;
 
 /// <summary>
 /// The settings panel's game speed, reduced motion and panel text size rows: a tap stores the choice
-/// at once, and whoever uses a setting reads it afresh, so the battle's speed and the side panels
+/// at once, and whoever uses a setting follows the store's changes, so the battle's speed and the side panels
 /// follow without the panel holding them. The chosen button of each row shows as chosen.
 /// </summary>
 public sealed class GameplaySettingsPresenter : Component
@@ -24,10 +25,10 @@ public sealed class GameplaySettingsPresenter : Component
         Bind(MotionButtons, 2, static i => GameplaySettings.ReducedMotion = i == 1);
         Bind(TextSizeButtons, GameplaySettings.PanelTextSizes.Count, static i => GameplaySettings.PanelTextSize = GameplaySettings.PanelTextSizes[i]);
         Show();
+        // The speed also changes from the HUD button, so the rows follow the store.
+        PlayerPrefs.Changed.Where(static key => key is GameplaySettings.SpeedKey or GameplaySettings.ReducedMotionKey or GameplaySettings.PanelTextSizeKey)
+            .Subscribe(this, static (_, p) => p.Show()).AddTo(this);
     }
-
-    // The speed also changes from the HUD button, so the rows follow the store while the panel is shown.
-    protected override void Update() => Show();
 
     private void Bind(IReadOnlyList<Button> buttons, int choices, Action<int> choose)
     {

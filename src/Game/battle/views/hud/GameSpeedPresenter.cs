@@ -1,3 +1,4 @@
+using Engine.Platform;
 using System.Globalization;
 using Engine;
 using Engine.Scenes;
@@ -37,6 +38,8 @@ public sealed class GameSpeedPresenter : Component
     {
         SetSpeed(GameplaySettings.Speed, store: false);
         speedButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(this, static (_, p) => p.Cycle()).AddTo(this);
+        PlayerPrefs.Changed.Where(static key => key == GameplaySettings.SpeedKey)
+            .Subscribe(this, static (_, p) => p.FollowStoredSpeed()).AddTo(this);
     }
 
     /// <summary>The next speed of the cycle, remembered for the next battle.</summary>
@@ -52,8 +55,8 @@ public sealed class GameSpeedPresenter : Component
         Apply();
     }
 
-    // The settings panel stores a speed without knowing the battle; it applies on the next frame.
-    protected override void Update()
+    // The settings panel stores a speed without knowing the battle; the store says when it changes.
+    private void FollowStoredSpeed()
     {
         var stored = GameplaySettings.Speed;
         if (stored != Speed)
