@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -33,6 +34,13 @@ internal static class GameWindow
                 host!.Exit(AppMain.FailureExit);
             }
         }));
+        // A session that logs out, or a script that ends the game, asks with SIGTERM: the window then
+        // closes the way its close button does, so the stores finish writing and the exit is clean.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            host.Exit(0);
+        });
         using (host)
         {
             try
