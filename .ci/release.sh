@@ -138,7 +138,7 @@ for rid, (kind, app, natives, arch) in platforms.items():
         names = {n for n, m in members.items() if m.isfile()}
         read = lambda n: t.extractfile(members[n]).read()
     problems = []
-    want = [top + "README.txt", top + "LICENSES.md"] + [top + app + n for n in natives] + [top + app + a for a in assets]
+    want = [top + "README.txt", top + "LICENSES.md", top + "licenses/README.txt"] + [top + app + n for n in natives] + [top + app + a for a in assets]
     if app:
         want += [top + "Vosk.app/Contents/Info.plist", top + "Vosk.app/Contents/Resources/Vosk.icns"]
     missing = [n for n in want if n not in names]

@@ -44,6 +44,8 @@ import sys
 version, platform, start, data, template, dest = sys.argv[1:]
 text = open(template, encoding="utf-8").read()
 text = text.replace("@VERSION@", version).replace("@PLATFORM@", platform)
+title = f"Vosk {version} ({platform})"
+text = text.replace("@TITLE@", title + "\n" + "=" * len(title))
 text = text.replace("@START@", open(start, encoding="utf-8").read().rstrip("\n")).replace("@DATA@", data)
 newline = "\r\n" if platform.startswith("Windows") else "\n"
 open(dest, "w", encoding="utf-8", newline=newline).write(text)
@@ -94,6 +96,41 @@ os.replace(tmp, archive)
 PY
 }
 
+# The licences of what the build carries besides the game's own assets: every NuGet package the app
+# restored and the .NET runtime, each package's own licence file copied, listed in licenses/README.txt.
+notices() { # RID APP_FOLDER DEST
+  RID="$1" python3 - "$2" "$3" src/App/obj/project.assets.json <<'PY'
+import glob, json, os, re, shutil, sys
+app, dest, assets_file = sys.argv[1:]
+assets = json.load(open(assets_file, encoding="utf-8"))
+root = next(iter(assets["packageFolders"]))
+packages = [k for k, v in assets["libraries"].items() if v["type"] == "package"]
+config = json.load(open(os.path.join(app, "Vosk.runtimeconfig.json"), encoding="utf-8"))["runtimeOptions"]
+os.makedirs(dest, exist_ok=True)
+lines = ["Components shipped with the game and their licences (the texts are beside this file).", ""]
+def add(name, version, folder):
+    nuspec = next(iter(glob.glob(os.path.join(folder, "*.nuspec"))), None)
+    text = open(nuspec, encoding="utf-8").read() if nuspec else ""
+    expr = re.search(r'<license type="expression">([^<]+)</license>', text)
+    files = [f for f in sorted(os.listdir(folder)) if re.match(r"(?i)(license|licence|third-party-notices|thirdpartynotices)", f)]
+    copied = []
+    for f in files:
+        target = f"{name}-{f}".replace(".TXT", ".txt")
+        shutil.copyfile(os.path.join(folder, f), os.path.join(dest, target))
+        copied.append(target)
+    url = re.search(r"<licenseUrl>([^<]+)</licenseUrl>", text) or re.search(r"<projectUrl>([^<]+)</projectUrl>", text)
+    licence = expr.group(1) if expr else "see " + ", ".join(copied) if copied else url.group(1) if url else "see the package's page"
+    lines.append(f"{name} {version}: {licence}" + (f" ({', '.join(copied)})" if copied and expr else ""))
+for key in sorted(packages, key=str.lower):
+    name, version = key.split("/")
+    add(name, version, os.path.join(root, name.lower(), version.lower()))
+for fw in config.get("includedFrameworks", []):
+    rid = os.environ["RID"]
+    add(f"{fw['name']}.Runtime.{rid}", fw["version"], os.path.join(root, f"{fw['name'].lower()}.runtime.{rid}", fw["version"]))
+open(os.path.join(dest, "README.txt"), "w", encoding="utf-8").write("\n".join(lines) + "\n")
+PY
+}
+
 info_plist() { # DEST
   cat > "$1" <<EOF
 <?xml version="1.0" encoding="UTF-8"?>
@@ -141,6 +178,7 @@ for rid in "${rids[@]}"; do
       archive="$out/$name.tar.gz"; kind=tar ;;
   esac
   cp assets/LICENSES.md "$folder/LICENSES.md"
+  case "$rid" in osx-*) notices "$rid" "$folder/$product.app/Contents/MacOS" "$folder/licenses" ;; *) notices "$rid" "$folder" "$folder/licenses" ;; esac
   pack "$kind" "$folder" "$archive"
   echo "release: $(basename "$archive") $(du -k "$archive" | cut -f1) KiB ($(du -sk "$folder" | cut -f1) KiB unpacked)"
 done
