@@ -8,23 +8,10 @@ import { writeFileSync, mkdirSync } from 'node:fs';
 import { dirname, join } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { Resvg } from '@resvg/resvg-js';
-import { icons as gameIcons } from '@iconify-json/game-icons';
+import { glyph } from './glyphs.mjs';
 
 const here = dirname(fileURLToPath(import.meta.url));
 const out = join(here, '..', 'release');
-
-function iconPath(name) {
-  const icon = gameIcons.icons[name];
-  if (!icon) throw new Error(`game-icons has no icon "${name}"`);
-  const d = /\sd="([^"]+)"/.exec(icon.body);
-  if (!d) throw new Error(`icon "${name}" is not a single path`);
-  return d[1];
-}
-
-function glyph(name, cx, cy, px, attrs) {
-  const s = px / 512;
-  return `<path d="${iconPath(name)}" transform="translate(${cx - px / 2} ${cy - px / 2}) scale(${s})" ${attrs}/>`;
-}
 
 // One card of the fan, drawn upright above the middle and turned about a point below the tile,
 // so the three spread like a hand.
