@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
 using Engine.Diagnostics;
@@ -33,6 +34,9 @@ internal static class GameWindow
                 host!.Exit(AppMain.FailureExit);
             }
         }));
+        // A session that logs out, or a script that ends the game, asks with SIGTERM: the window then
+        // closes the way its close button does, so the stores finish writing and the exit is clean.
+        using var terminate = OnTerminate(() => host.Exit(0));
         using (host)
         {
             try
@@ -45,6 +49,23 @@ internal static class GameWindow
                 host.Runtime.Log.Write(LogLevel.Error, $"the game could not start: {StartupException.Describe(e)}");
                 return AppMain.FailureExit;
             }
+        }
+    }
+
+    /// <summary>Null where the platform offers no such signal: the game then runs without it.</summary>
+    private static PosixSignalRegistration? OnTerminate(Action close)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+            {
+                signal.Cancel = true;
+                close();
+            });
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or IOException)
+        {
+            return null;
         }
     }
 }

@@ -134,7 +134,12 @@ public sealed partial class DesktopHost
             _options.Driver?.AfterDraw(_host);
             base.Draw(gameTime);
             _host.FramesDrawn++;
-            _host.ColdStart ??= SinceProcessStart();
+            if (_host.ColdStart is null)
+            {
+                _host.ColdStart = SinceProcessStart();
+                // The line a bug report quotes, and the sign (for scripts too) that the window shows the game.
+                Log.Info($"{_options.Settings.ProductName} {_options.Settings.Version}: first frame drawn {_host.ColdStart.Value.TotalMilliseconds:F0} ms after start");
+            }
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)

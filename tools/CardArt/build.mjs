@@ -6,7 +6,7 @@ import { readFileSync, writeFileSync, readdirSync, mkdirSync } from 'node:fs';
 import { dirname, join, basename } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { Resvg } from '@resvg/resvg-js';
-import { icons as gameIcons } from '@iconify-json/game-icons';
+import { glyph } from './glyphs.mjs';
 
 const here = dirname(fileURLToPath(import.meta.url));
 const resources = join(here, '..', '..', 'assets', 'Resources');
@@ -41,20 +41,6 @@ const enemyBadges = {
   ORGE: 'ogre', BEAST: 'paw', DEVIL: 'pitchfork', UNDEAD: 'tombstone',
   SLIME: 'drop', GOLEM: 'stone-block', DRAGON: 'dragon-spiral', HUMAN: 'person',
 };
-
-function iconPath(name) {
-  const icon = gameIcons.icons[name];
-  if (!icon) throw new Error(`game-icons has no icon "${name}"`);
-  const d = /\sd="([^"]+)"/.exec(icon.body);
-  if (!d) throw new Error(`icon "${name}" is not a single path`);
-  return d[1];
-}
-
-// A glyph of the 512-unit icon set placed in a box of `size` pixels centred on (cx, cy).
-function glyph(name, cx, cy, size, attrs) {
-  const s = size / 512;
-  return `<path d="${iconPath(name)}" transform="translate(${cx - size / 2} ${cy - size / 2}) scale(${s})" ${attrs}/>`;
-}
 
 function star(cx, cy, r) {
   const points = [];

@@ -4,24 +4,11 @@ import { writeFileSync, mkdirSync } from 'node:fs';
 import { dirname, join } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { Resvg } from '@resvg/resvg-js';
-import { icons as gameIcons } from '@iconify-json/game-icons';
+import { glyph } from './glyphs.mjs';
 
 const here = dirname(fileURLToPath(import.meta.url));
 const out = join(here, '..', '..', 'assets', 'Resources', 'Tutorial');
 const size = 512;
-
-function iconPath(name) {
-  const icon = gameIcons.icons[name];
-  if (!icon) throw new Error(`game-icons has no icon "${name}"`);
-  const d = /\sd="([^"]+)"/.exec(icon.body);
-  if (!d) throw new Error(`icon "${name}" is not a single path`);
-  return d[1];
-}
-
-function glyph(name, cx, cy, px, attrs) {
-  const s = px / 512;
-  return `<path d="${iconPath(name)}" transform="translate(${cx - px / 2} ${cy - px / 2}) scale(${s})" ${attrs}/>`;
-}
 
 // Sparkles at fixed places, so every run gives the same picture.
 const sparkles = [[96, 130, 54], [410, 108, 40], [430, 300, 30]]

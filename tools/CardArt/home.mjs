@@ -5,23 +5,10 @@ import { writeFileSync, mkdirSync } from 'node:fs';
 import { dirname, join } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import { Resvg } from '@resvg/resvg-js';
-import { icons as gameIcons } from '@iconify-json/game-icons';
+import { glyph } from './glyphs.mjs';
 
 const here = dirname(fileURLToPath(import.meta.url));
 const out = join(here, '..', '..', 'assets', 'Resources', 'Home');
-
-function iconPath(name) {
-  const icon = gameIcons.icons[name];
-  if (!icon) throw new Error(`game-icons has no icon "${name}"`);
-  const d = /\sd="([^"]+)"/.exec(icon.body);
-  if (!d) throw new Error(`icon "${name}" is not a single path`);
-  return d[1];
-}
-
-function glyph(name, cx, cy, size, attrs) {
-  const s = size / 512;
-  return `<path d="${iconPath(name)}" transform="translate(${cx - size / 2} ${cy - size / 2}) scale(${s})" ${attrs}/>`;
-}
 
 // Rolling hills as a closed path across the picture; `seed` shifts the wave.
 function hills(w, h, base, amp, seed, fill) {
