@@ -76,6 +76,22 @@ public sealed partial class TutorialRun : IDisposable
         Battle.Check();
     }
 
+    /// <summary>Plays the script until <paramref name="line"/> is being read.</summary>
+    public void PlayUntilLine(string line)
+    {
+        for (var steps = 0; ; steps++)
+        {
+            Settle();
+            if (Line == line)
+                return;
+            Assert.True(steps < 300 && !Finished, $"the line \"{line}\" never came");
+            Scripted()!.Do(this);
+        }
+    }
+
+    /// <summary>Makes the offered gesture named <paramref name="name"/>; returns the fading messages it brought.</summary>
+    public List<string> Perform(string name) => Perform(Offered().Single(g => g.Name == name));
+
     /// <summary>Makes the gesture and lets the game settle; returns the fading messages it brought.</summary>
     public List<string> Perform(Gesture gesture)
     {
