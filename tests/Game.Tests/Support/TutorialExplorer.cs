@@ -105,7 +105,7 @@ public sealed class TutorialExplorer
         }
         var board = run.Board();
         var screen = run.Screen();
-        var guided = run.Guided();
+        var guided = run.Guided(name);
         var talking = run.Talking;
         var line = run.Line;
         var lesson = run.Lesson();

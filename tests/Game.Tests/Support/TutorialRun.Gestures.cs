@@ -219,6 +219,8 @@ public sealed partial class TutorialRun
         for (var m = 0; m < market.Count; m++)
         {
             var view = market[m];
+            yield return G($"tap market {m}", r => r.Click(view.cardBase.SceneObject));
+            yield return G($"drag market {m} to field", r => r.Drag(view.cardBase.SceneObject, BattleHost.PlayFieldPoint));
             if (!Shown(view._purchaseButton.SceneObject))
                 continue;
             yield return G($"buy market {m}", r =>
@@ -256,6 +258,8 @@ public sealed partial class TutorialRun
             if (training.undoButton is { } undo && Shown(undo.SceneObject))
                 yield return G("training undo", r => r.Click(undo.SceneObject));
         }
+        yield return G("tap deck", r => r.Click(r.C.playerDeckView.SceneObject));
+        yield return G("tap discard", r => r.Click(r.C.playerDiscardView.SceneObject));
         if (Shown(C.passButtonPresenter.passButton.SceneObject))
             yield return G("pass", r => r.Click(r.C.passButtonPresenter.passButton.SceneObject));
         if (Shown(C.undoButtonPresenter.undoButton.SceneObject))
@@ -309,14 +313,15 @@ public sealed partial class TutorialRun
 
     /// <summary>
     /// Why the gesture <paramref name="name"/> may change nothing without a word here, or null: a look
-    /// (a card held to read it, an enemy shown, the pause menu opened and closed, a market card's price),
-    /// a key whose button is not on screen, a played card (it is no longer the hand's), or a drop on a
+    /// (a card held to read it, a pile tapped, an enemy shown, the pause menu opened and closed, a
+    /// market card's price; market cards do not move),
+    /// a key whose button is not on screen, a disabled button, a played card (it is no longer the hand's), or a drop on a
     /// card that cannot take it, which the shared card view sends back as it does in any battle.
     /// </summary>
     public string? Inert(string name)
     {
-        if (name.StartsWith("tap hand", StringComparison.Ordinal) || name is "key Tab" or "key Escape" or "key Enter"
-            || name.StartsWith("buy market", StringComparison.Ordinal))
+        if (name.StartsWith("tap ", StringComparison.Ordinal) || name is "key Tab" or "key Escape" or "key Enter"
+            || name.StartsWith("buy market", StringComparison.Ordinal) || name.StartsWith("drag market", StringComparison.Ordinal))
             return "a look";
         var fighting = Data.Phase.Value == GamePhase.ActionPhase && Data.SelectedAction == ActionList.Battle;
         if (!fighting && (name.StartsWith("fight enemy", StringComparison.Ordinal) || name == "key Tab Enter"))
@@ -324,6 +329,8 @@ public sealed partial class TutorialRun
         if (name == "key E" && !Shown(C.passButtonPresenter.passButton.SceneObject)
             || name == "key Backspace" && !Shown(C.undoButtonPresenter.undoButton.SceneObject))
             return "its button is not on screen";
+        if (name.StartsWith("level up ", StringComparison.Ordinal) && !C.selectedHandCardPopup.levelupButtonList[int.Parse(name[9..])].IsInteractable)
+            return "its button is disabled";
         var parts = name.Split(' ');
         var card = parts is ["drag", "hand", var i, ..] ? int.Parse(i) : parts is ["key", var k, "Enter"] && int.TryParse(k, out var n) ? n - 1 : -1;
         if (card >= 0 && card < Battle.Hand.Count && Battle.Hand[card].IsPlayed.Value)

@@ -155,29 +155,44 @@ public sealed partial class TutorialRun : IDisposable
     private IEnumerable<SceneObject> Arrows() =>
         new[] { C.guidArrow_AttackValue, C.guidArrow_EnemyLife, C.guidArrow_EnemyCard }.OfType<SceneObject>();
 
-    /// <summary>Something on screen tells the player what to do: a line, a popup that asks (the choice, training, a fight, a purchase), an arrow.</summary>
-    public bool Guided() =>
-        Talking || C.actionSelectPopup.SceneObject.ActiveInHierarchy || C.selectedHandCardPopup.SceneObject.ActiveInHierarchy
-        || C.enemyDetailPopup.SceneObject.ActiveInHierarchy || C.cardDetailPopup.SceneObject.ActiveInHierarchy || Pause.IsOpen
-        || Arrows().Any(a => a.ActiveSelf);
+    /// <summary>
+    /// Something on screen tells the player what to do, so that a gesture made around it may pass in
+    /// silence: a line being read, the pause menu, a guide arrow, or a popup that asks (the choice,
+    /// training, a fight, a purchase, an outcome) when the gesture is not one of that popup's buttons.
+    /// </summary>
+    public bool Guided(string name)
+    {
+        var enemy = C.enemyDetailPopup;
+        var asking = C.actionSelectPopup.SceneObject.ActiveInHierarchy || C.selectedHandCardPopup.SceneObject.ActiveInHierarchy
+            || enemy.SceneObject.ActiveInHierarchy || C.cardDetailPopup.SceneObject.ActiveInHierarchy;
+        var ownButton = new[] { "choose ", "remove ", "level up ", "press ", "close ", "confirm ", "training " }
+            .Any(p => name.StartsWith(p, StringComparison.Ordinal));
+        return Talking || Pause.IsOpen || Arrows().Any(a => a.ActiveSelf) || asking && !ownButton;
+    }
 
     /// <summary>The figures a lesson's action changes, to judge an accepted gesture against the turn's lesson.</summary>
-    public (int Turn, ActionList Asked, int Owned, int Honor, string Enemies, GamePhase Phase) Lesson() =>
-        (Data.Turn.Value, Asked, Battle.OwnedCards().Count(), Data.HonorPoint.Value,
-            string.Join(",", C.battleFieldModel.CardSlot.Values.Select(e => e.cardName.Value + e.life.Value)), Data.Phase.Value);
+    public sealed record Mark(int Turn, ActionList Asked, GamePhase Phase, HashSet<CardModel> Owned, CardModel? ToRemove, int Honor, string Enemies);
+
+    public Mark Lesson()
+    {
+        var hand = Battle.Hand;
+        var toRemove = Number == 3 && Data.Turn.Value is 1 or 2 && hand.Count > TutorialScenario3.CardToRemove ? hand[TutorialScenario3.CardToRemove] : null;
+        return new Mark(Data.Turn.Value, Asked, Data.Phase.Value, Battle.OwnedCards().ToHashSet(), toRemove, Data.HonorPoint.Value,
+            string.Join(",", C.battleFieldModel.CardSlot.Values.Select(e => e.cardName.Value + e.life.Value)));
+    }
 
     /// <summary>Why the change from <paramref name="before"/> does not fit the lesson of its turn, or null.</summary>
-    public string? AgainstScript((int Turn, ActionList Asked, int Owned, int Honor, string Enemies, GamePhase Phase) before)
+    public string? AgainstScript(Mark before)
     {
         var now = Lesson();
         var chose = Data.Turn.Value == before.Turn ? Data.Phase.Value is GamePhase.ActionPhase or GamePhase.DiscardPhase : Data.Turn.Value > before.Turn;
         if (chose && Data.SelectedAction != before.Asked && before.Phase != GamePhase.DiscardPhase)
             return $"{Data.SelectedAction} on a {before.Asked} turn";
-        if (now.Owned > before.Owned && before.Asked != ActionList.Purchase)
+        if (now.Owned.Except(before.Owned).Any() && before.Asked != ActionList.Purchase)
             return $"a card bought on a {before.Asked} turn";
-        var removing = Number == 3 && before.Turn is 1 or 2;
-        if (now.Owned < before.Owned && !removing)
-            return "a card removed";
+        var removed = before.Owned.Except(now.Owned).ToList();
+        if (removed.Count > 0 && !(removed.Count == 1 && removed[0] == before.ToRemove))
+            return $"{string.Join(", ", removed)} removed";
         if (now.Honor < before.Honor && !(Number == 3 && before.Turn is 4 or 6))
             return "honor spent";
         if (now.Enemies != before.Enemies && now.Turn == before.Turn && before.Asked != ActionList.Battle)
