@@ -5,6 +5,7 @@ using Vosk.CardEffects;
 using Vosk.Contexts;
 using Vosk.Entities;
 using Vosk.Models;
+using Vosk.Views;
 
 /// <summary>
 /// What the three tutorials share: fixed lists dealt in order, one enemy slot, no pass or undo, no
@@ -172,12 +173,15 @@ public abstract class TutorialScenarioBase : ScenarioBase
             await SayLine(context, title, lines[i], slideIn: i == 0 && !continued);
     }
 
-    protected Task SayLine(GameContext context, string title, string line, bool slideIn)
+    protected async Task SayLine(GameContext context, string title, string line, bool slideIn)
     {
         if (context.tutorialPopup is not { } popup)
-            return Task.CompletedTask;
+            return;
         popup.SetTutorial(TextManager.Get(_role), TextManager.Get(title), TextManager.Get(line));
-        return popup.Show(slideIn);
+        // The dialogue's veil stops the pointer, not the battle's keys: the shield holds them off the
+        // board until the line is read, so no card is played nor fight started behind it.
+        using (GestureShield.Of(popup.SceneObject)?.Hold())
+            await popup.Show(slideIn);
     }
 
     protected static void Refuse(GameContext context, string textId) => context.CreateAutoFadePopup(TextManager.Get(textId));

@@ -1,0 +1,180 @@
+namespace Game.Tests.Support;
+
+/// <summary>
+/// Walks a tutorial along its script and, at every point where the game waits for the player, tries
+/// every other gesture the screen offers (<see cref="TutorialRun.Offered"/>). A gesture that leaves
+/// the board as it was must say why (a fading message) or stand under guidance (a line being read,
+/// the action choice, the training popup, a guide arrow); one that changes the board must fit the
+/// turn's lesson, and from there the script must still reach the win. Refused gestures are tried one
+/// after another on the same run; after any other the tutorial is replayed to the step (it is
+/// deterministic) for the next.
+/// </summary>
+public sealed class TutorialExplorer
+{
+    private const int MostSteps = 300;
+
+    public TutorialExplorer(int number) => Number = number;
+
+    public int Number { get; }
+
+    /// <summary>Steps walked along the script.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>Gestures tried off the script.</summary>
+    public int Tried { get; private set; }
+
+    /// <summary>Gestures that the tutorial refused, leaving the board as it was.</summary>
+    public int Refused { get; private set; }
+
+    /// <summary>Fresh replays of the tutorial up to a step.</summary>
+    public int Replays { get; private set; }
+
+    /// <summary>What went wrong, one line each, naming the step and the gesture.</summary>
+    public List<string> Findings { get; } = new();
+
+    /// <summary>Walks the whole tutorial; <paramref name="only"/> limits the tries to gestures whose name contains it.</summary>
+    public void Explore(string? only = null)
+    {
+        var script = new List<string>();
+        var main = new TutorialRun(Number);
+        try
+        {
+            while (true)
+            {
+                main.Settle();
+                if (main.Finished)
+                    break;
+                var scripted = main.Scripted();
+                if (scripted is null)
+                {
+                    Findings.Add($"step {Steps}, {main.Where()}: stuck, no gesture of the script is offered");
+                    return;
+                }
+                var names = main.Offered().Select(g => g.Name)
+                    .Where(n => n != scripted.Name && (only is null || n.Contains(only, StringComparison.Ordinal))).ToList();
+                foreach (var name in names)
+                {
+                    Tried++;
+                    if (Try(main, name))
+                        continue;
+                    main.Dispose();
+                    main = Replay(script);
+                }
+                script.Add(scripted.Name);
+                scripted.Do(main);
+                if (++Steps > MostSteps)
+                {
+                    Findings.Add($"{main.Where()}: the script did not end within {MostSteps} steps");
+                    return;
+                }
+            }
+            main.Battle.AssertSound();
+            main.AssertWon();
+        }
+        finally
+        {
+            main.Dispose();
+        }
+    }
+
+    private TutorialRun Replay(List<string> script)
+    {
+        Replays++;
+        var run = new TutorialRun(Number);
+        foreach (var name in script)
+        {
+            run.Settle();
+            var next = run.Scripted();
+            if (next?.Name != name)
+                throw new InvalidOperationException($"the replay left the script at {run.Where()}: {next?.Name} instead of {name}");
+            next.Do(run);
+        }
+        run.Settle();
+        return run;
+    }
+
+    /// <summary>Tries one gesture; true when it was refused and the run still stands at the step.</summary>
+    private bool Try(TutorialRun run, string name)
+    {
+        var where = $"step {Steps}, {run.Where()}";
+        var gesture = run.Offered().FirstOrDefault(g => g.Name == name);
+        if (gesture is null)
+        {
+            Findings.Add($"{where}: the replay does not offer {name}");
+            return false;
+        }
+        var board = run.Board();
+        var screen = run.Screen();
+        var guided = run.Guided(name);
+        var talking = run.Talking;
+        var line = run.Line;
+        var lesson = run.Lesson();
+        var confirmed = run.Confirmed;
+        var doubleOk = name == TutorialRun.DoubleOk;
+        var inert = run.Inert(name);
+        List<string> shown;
+        try
+        {
+            shown = run.Perform(gesture);
+        }
+        catch (Exception e)
+        {
+            Findings.Add($"{where}: {name} crashed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+            return false;
+        }
+        if (run.Errors() is { Count: > 0 } errors)
+        {
+            Findings.Add($"{where}: {name} logged an error: {errors[0]}");
+            return false;
+        }
+        if (doubleOk)
+        {
+            // The second press lands before the next line has arrived: it must not count.
+            if (run.Confirmed - confirmed > 1)
+                Findings.Add($"{where}: {name} skipped the line after \"{line}\"");
+            return Continue(run, where, name);
+        }
+        if (run.Board() == board && run.Screen() == screen && run.Line == line)
+        {
+            if (shown.Count == 0 && !guided && inert is null)
+                Findings.Add($"{where}: {name} changed nothing and said nothing");
+            Refused++;
+            return true;
+        }
+        if (talking && run.Board() != board)
+            Findings.Add($"{where}: {name} changed the board while the line \"{line}\" was being read");
+        else if (run.AgainstScript(lesson) is { } wrong)
+            Findings.Add($"{where}: {name} was accepted against the lesson: {wrong}");
+        return Continue(run, where, name);
+    }
+
+    /// <summary>From where a gesture left it, the script must still reach the win.</summary>
+    private bool Continue(TutorialRun run, string where, string name)
+    {
+        try
+        {
+            for (var steps = 0; ; steps++)
+            {
+                run.Settle();
+                if (run.Finished)
+                    break;
+                if (steps > MostSteps || run.Scripted() is not { } next)
+                {
+                    Findings.Add($"{where}: after {name} the tutorial is stuck at {run.Where()}");
+                    return false;
+                }
+                next.Do(run);
+            }
+            run.Battle.Check();
+            if (run.Errors() is { Count: > 0 } errors)
+                Findings.Add($"{where}: after {name} an error was logged: {errors[0]}");
+            else if (!run.Won())
+                Findings.Add($"{where}: after {name} the tutorial ended without its win");
+        }
+        catch (Exception e)
+        {
+            Findings.Add($"{where}: after {name} the script failed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+        }
+        return false;
+    }
+}
