@@ -38,6 +38,9 @@ public sealed partial class BattleScene
         Caption(line.SceneObject, "title", new Vector2(-440, 177), new Vector2(160, 28), 22f, Palette.Gold, "UI_MARKET");
         var market = Ui.Node(board, "RandomMarket", new Vector2(0, MarketY + 30), new Vector2(900, 260));
         context.randomMarketView = market.AddComponent<RandomMarketView>();
+        var prices = market.AddComponent<MarketPricePresenter>();
+        prices.context = context;
+        prices.market = context.randomMarketView;
 
         // Piles at the sides; the draw pile leans left, the discard pile right.
         context.playerDeckView = Pile(board, "DeckView", -PileX);
