@@ -38,6 +38,9 @@ public sealed partial class BattleScene
         Caption(line.SceneObject, "title", new Vector2(-440, 177), new Vector2(160, 28), 22f, Palette.Gold, "UI_MARKET");
         var market = Ui.Node(board, "RandomMarket", new Vector2(0, MarketY + 30), new Vector2(900, 260));
         context.randomMarketView = market.AddComponent<RandomMarketView>();
+        var prices = market.AddComponent<MarketPricePresenter>();
+        prices.context = context;
+        prices.market = context.randomMarketView;
 
         // Piles at the sides; the draw pile leans left, the discard pile right.
         context.playerDeckView = Pile(board, "DeckView", -PileX);
@@ -144,6 +147,15 @@ public sealed partial class BattleScene
         pointPresenter.attackPoint = attack.SceneObject;
         gold.SceneObject.SetActive(false);
         attack.SceneObject.SetActive(false);
+        // The fight forecast of the enemy under the pointer, in the gap between the market and the counter.
+        var forecast = Ui.Panel(points, "forecast", new Vector2(0, 76), new Vector2(560, 44), Color.FromHex("#0B0910E6"), 22f);
+        forecast.RaycastTarget = false;
+        var forecastPresenter = points.AddComponent<AttackForecastPresenter>();
+        forecastPresenter.context = context;
+        forecastPresenter.pill = forecast.SceneObject;
+        forecastPresenter.forecastText = Ui.Text(forecast.SceneObject, "text", Vector2.Zero, new Vector2(540, 40), 28f, Palette.White, bold: true);
+        forecastPresenter.forecastText.AutoSizeMin = 22f;
+        forecast.SceneObject.SetActive(false);
 
         // Undo and pass, beside the counters with a gap to the wider attack counter.
         var undo = Ui.Button(board, "Undo", new Vector2(-ButtonX, PileY), new Vector2(170, 76), "", 30f);

@@ -156,6 +156,8 @@ public sealed partial class BattleScene
         holder.Rect.LocalScale = new Vector3(1.8f, 1.8f, 1f);
         presenter.enemyCardView = EnemyCardTemplate.Create(holder);
         presenter.enemyCardView.SaysWhenNoEffect = true;
+        // The enlarged card stays put under the pointer; only the field's enemies lift.
+        presenter.enemyCardView.LiftsOnHover = false;
         // Enlarged, the whole rule fits at a readable size: shrink it to fit instead of cutting it.
         presenter.enemyCardView.SceneObject.Find("face")!.GetComponent<RuleTextFit>()!.Enabled = false;
         presenter.enemyCardView._effectText!.FontSize = 17f;

@@ -60,7 +60,6 @@ public sealed partial class BattleScene : ISceneDefinition
         BuildTutorial(popups, context);
         context.resultPopup.Shown += sounds.Result;
         Vosk.Panels.SidePanels.Build(scene, context);
-        scene.CreateRoot("HoverHints").AddComponent<Vosk.Presenter.HoverHintPresenter>().context = context;
 
         var pauseRoot = scene.CreateRoot("Pause");
         var settingsRoot = scene.CreateRoot("Settings");
@@ -71,6 +70,8 @@ public sealed partial class BattleScene : ISceneDefinition
             LanguageChangeProhibited = true,
         });
         BuildPause(pauseRoot, context, speed, shield.GetRequiredComponent<GestureShield>(), settingsPanel);
+        // Over the pause menu, whose buttons have hints of their own.
+        scene.CreateRoot("HoverHints").AddComponent<Vosk.Presenter.HoverHintPresenter>().context = context;
         StorageNotice.Mount(scene.CreateRoot("Notices"));
     }
 

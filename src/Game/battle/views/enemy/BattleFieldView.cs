@@ -4,12 +4,18 @@ using Engine.Scenes;
 using Engine.Timing;
 using Vosk.Models;
 using Vosk.Presenter;
+using R3;
 
 namespace Vosk.Views;
 
-/// <summary>The enemy field: one enemy view per occupied slot, in a centred row by slot number.</summary>
+/// <summary>The enemy field: one enemy view per occupied slot, in a centred row by slot number; it tells which enemy the pointer rests on.</summary>
 public sealed class BattleFieldView : Component
 {
+    private readonly ReactiveProperty<EnemyCardModel?> _hovered = new();
+
+    /// <summary>The enemy under the pointer, or null.</summary>
+    public ReadOnlyReactiveProperty<EnemyCardModel?> HoveredEnemy => _hovered;
+
     public Func<SceneObject, EnemyCardView> cardTemplate = EnemyCardTemplate.Create;
 
     public readonly Dictionary<int, EnemyCardPresenter> CardSlot = new();
@@ -25,6 +31,8 @@ public sealed class BattleFieldView : Component
         }
         var view = cardTemplate(SceneObject);
         var presenter = new EnemyCardPresenter(model, view);
+        // Ends with the view, whose subject completes when it is destroyed.
+        view.OnHoverChanged.Subscribe((Field: this, Enemy: model), static (on, s) => s.Field.Hover(s.Enemy, on));
         view.Rect.AnchoredPosition = new Vector2(SlotX(slot, SlotSize), 0f);
         CardSlot[slot] = presenter;
         await GameTask.Delay(1000);
@@ -36,7 +44,18 @@ public sealed class BattleFieldView : Component
             return;
         presenter.view?.SceneObject.Destroy();
         presenter.view = null;
+        Hover(presenter.model, false);
     }
+
+    private void Hover(EnemyCardModel enemy, bool on)
+    {
+        if (on)
+            _hovered.Value = enemy;
+        else if (_hovered.Value == enemy)
+            _hovered.Value = null;
+    }
+
+    protected override void OnDestroy() => _hovered.Dispose();
 
     public static float SlotX(int slot, int slotSize) => 240 * slot - 120 * slotSize + 120;
 }

@@ -31,12 +31,14 @@ public static class EnemyCardTemplate
         var face = root.CreateChild("face");
         face.Rect.StretchToParent();
         face.AddComponent<RenderCache>();
+        view._face = face.Rect;
 
         var frame = Ui.Panel(face, "frame", Vector2.Zero, Size, Color.FromHex("#3B2F2F"), 18f);
         frame.GradientBottom = Color.FromHex("#1A1212");
         frame.OutlineWidth = 3f;
         frame.OutlineColor = Color.FromHex("#8B6B4A");
         view._button = frame.SceneObject.AddComponent<Button>();
+        view._frame = frame;
 
         // The picture leaves two readable lines of rule text above the life and honor badges.
         var art = Ui.Panel(face, "art back", new Vector2(0, 49), new Vector2(196, 116), Color.FromHex("#E8DCC4"), 10f);

@@ -37,6 +37,11 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
 
     public EnemyCardModel? selectedEnemyCardModel;
 
+    private readonly ReactiveProperty<EnemyCardModel?> _choosing = new();
+
+    /// <summary>The enemy on show while a fight against it can still be chosen (the popup open, no fight running), or null.</summary>
+    public ReadOnlyReactiveProperty<EnemyCardModel?> ChoosingEnemy => _choosing;
+
     /// <summary>The rules locked the buttons for a battle; reopening the popup mid-battle keeps them locked.</summary>
     private bool _locked;
 
@@ -67,6 +72,7 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
         if (!_locked)
             SetAllButtonInteractable(true);
         RefreshForecast();
+        _choosing.Value = _locked ? null : model;
         var lifeWatch = model.life.Pairwise().Subscribe(this, static (pair, p) =>
         {
             if (pair.Current < pair.Previous)
@@ -77,6 +83,7 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
 
     public override void Hide()
     {
+        _choosing.Value = null;
         successBattlePopup.SceneObject.SetActive(false);
         failBattlePopup.SceneObject.SetActive(false);
         SceneObject.SetActive(false);
@@ -88,6 +95,7 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
         if (!value && !_locked && selectedEnemyCardModel is { } fought)
             _lifeAtFight = fought.life.Value;
         _locked = !value;
+        _choosing.Value = value && SceneObject.ActiveSelf ? selectedEnemyCardModel : null;
         RefreshForecast();
         battleButton.Interactable = value;
         closeButton.Interactable = value;
@@ -119,6 +127,12 @@ public sealed class EnemyDetailPopupPresenter : DetailPopupPresenter<EnemyCardMo
         var data = context.gameDataModel;
         var offered = !_locked && data.Phase.Value == GamePhase.ActionPhase && data.SelectedAction == ActionList.Battle;
         forecastText.Text = offered && selectedEnemyCardModel is { } enemy ? FightForecast.Before(context, enemy) : "";
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _choosing.Dispose();
     }
 
     public void DamageEffect() => DamageEffectAsync().Forget();

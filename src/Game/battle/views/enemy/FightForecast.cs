@@ -24,11 +24,10 @@ public static class FightForecast
         return (result.Margin + foe.Life, foe.Life, result.Won);
     }
 
-    public static string Before(GameContext context, EnemyCardModel enemy)
-    {
-        var (attack, life, wins) = Predict(context, enemy);
-        return TextManager.GetReplaced(wins ? "FEEL_FORECAST_WIN" : "FEEL_FORECAST_SHORT", Number(attack), Number(life));
-    }
+    public static string Before(GameContext context, EnemyCardModel enemy) => Before(Predict(context, enemy));
+
+    public static string Before((int Attack, int Life, bool Wins) forecast) =>
+        TextManager.GetReplaced(forecast.Wins ? "FEEL_FORECAST_WIN" : "FEEL_FORECAST_SHORT", Number(forecast.Attack), Number(forecast.Life));
 
     public static string After(int attack, int life) => TextManager.GetReplaced("FEEL_FIGHT_RESULT", Number(attack), Number(life));
 

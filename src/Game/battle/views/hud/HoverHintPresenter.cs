@@ -15,7 +15,7 @@ namespace Vosk.Presenter;
 /// key that does the same. Badges are not hit targets of their own, so the hint goes by the pointer's
 /// place in their rectangles; anything over the board (a popup, a drag) hides it.
 /// </summary>
-public sealed class HoverHintPresenter : Component
+public sealed partial class HoverHintPresenter : Component
 {
     private static readonly Color Back = new(0.06f, 0.07f, 0.12f, 0.94f);
 
@@ -32,6 +32,7 @@ public sealed class HoverHintPresenter : Component
     private Vector2 _lastPointer = new(float.NaN);
     private SceneObject? _lastEnter;
     private RectTransform? _shownFor;
+    private Vosk.Models.CardModel? _marketCard;
 
     /// <summary>The hint shown, or null.</summary>
     public string? Text { get; private set; }
@@ -71,13 +72,23 @@ public sealed class HoverHintPresenter : Component
             return;
         _lastPointer = pointer.CanvasPosition;
         _lastEnter = pointer.PointerEnter;
-        var covered = pointer.IsPressed || pointer.Dragging || !OnBoard(pointer.PointerEnter);
-        if (covered || !Find(pointer.CanvasPosition, out var target, out var textId, out var key))
+        if (pointer.IsPressed || pointer.Dragging)
         {
             Hide();
             return;
         }
-        Show(target!, textId!, key);
+        // The pause menu and an open popup speak for their own buttons; what lies under them stays silent.
+        if (FindOverlay(pointer.CanvasPosition, out var over, out var overText))
+        {
+            Show(over!, overText!);
+            return;
+        }
+        if (!OnBoard(pointer.PointerEnter) || !Find(pointer.CanvasPosition, out var target, out var textId, out var key))
+        {
+            Hide();
+            return;
+        }
+        Show(target!, BoardText(textId!, key));
     }
 
     // Popups, the pause menu and the settings panel lie over the board; the background lies under it.
@@ -112,6 +123,16 @@ public sealed class HoverHintPresenter : Component
             if (Hit(enemy.Rect, p, out target, out textId, "HINT_ENEMY"))
             {
                 key = "Tab";
+                return true;
+            }
+        }
+        foreach (var offer in context.randomMarketView.cardPresenterList)
+        {
+            if (offer.view is not { } card || !card.SceneObject.ActiveInHierarchy)
+                continue;
+            if (Hit(card._purchaseButton.Rect, p, out target, out textId, HintMarket) || Hit(card.cardBase, p, out target, out textId, HintMarket))
+            {
+                _marketCard = offer.model;
                 return true;
             }
         }
@@ -157,17 +178,22 @@ public sealed class HoverHintPresenter : Component
         return hit;
     }
 
-    private void Show(RectTransform target, string textId, string? key)
+    private string BoardText(string textId, string? key)
     {
-        var text = TextManager.Get(textId);
-        if (key is not null)
-            text += "\n" + TextManager.GetReplaced("HINT_KEY", key);
+        var text = textId == HintMarket && _marketCard is { } card ? MarketText(card) : TextManager.Get(textId);
+        return key is null ? text : text + "\n" + TextManager.GetReplaced("HINT_KEY", key);
+    }
+
+    private void Show(RectTransform target, string text)
+    {
         if (text == Text && target == _shownFor)
             return;
         Text = text;
         _shownFor = target;
         _label.Text = text;
-        var lines = key is null ? 1 : 2;
+        // Laid out in a tall box at full size, the text tells how many lines the tip needs.
+        _label.Rect.SizeDelta = new Vector2(440, 400);
+        var lines = Math.Max(1, _label.Layout.LineCount);
         var height = 24f + 36f * lines;
         _tip.Rect.SizeDelta = new Vector2(460, height);
         _label.Rect.SizeDelta = new Vector2(440, height - 8f);

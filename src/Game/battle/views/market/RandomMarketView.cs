@@ -7,12 +7,15 @@ using Vosk.Presenter;
 
 namespace Vosk.Views;
 
-/// <summary>The market row: the cards on offer with their purchase buttons, filling from the right.</summary>
+/// <summary>The market row: the cards on offer with their purchase buttons, filling from the right; prices the gold does not cover are muted.</summary>
 public sealed class RandomMarketView : Component
 {
     public Func<SceneObject, CardView> cardTemplate = CardTemplate.Create;
 
     public readonly List<CardPresenter> cardPresenterList = new();
+
+    // The gold held in a Buy turn; null outside one, where no price is muted.
+    private int? _coveringGold;
 
     public async Task Add(CardModel model)
     {
@@ -21,7 +24,9 @@ public sealed class RandomMarketView : Component
         view.CanShowPopup = true;
         view.ShowPurchaseButton();
         view.SetPurchaseButtonInteractable(true);
-        cardPresenterList.Add(new CardPresenter(model, view));
+        var presenter = new CardPresenter(model, view);
+        cardPresenterList.Add(presenter);
+        ShowCovered(presenter);
         view.Rect.AnchoredPosition = new Vector2(-500f, 0f);
         await ShowRefleshAsync();
     }
@@ -68,6 +73,16 @@ public sealed class RandomMarketView : Component
         foreach (var p in cardPresenterList)
             p.view?.SetPurchaseButtonInteractable(p.model.price.Value <= playerGold);
     }
+
+    /// <summary>Mutes the prices <paramref name="gold"/> does not cover; null shows every price plain.</summary>
+    public void ShowCoveredBy(int? gold)
+    {
+        _coveringGold = gold;
+        foreach (var p in cardPresenterList)
+            ShowCovered(p);
+    }
+
+    private void ShowCovered(CardPresenter p) => p.view?.SetPriceCovered(_coveringGold is not { } gold || p.model.price.Value <= gold);
 
     /// <summary>The x of card i of n: the first card stands rightmost, 220 apart.</summary>
     public static int RowX(int i, int n) => n % 2 == 1 ? ((n - 1) / 2 - i) * 220 : 110 * n - 120 - 220 * i;

@@ -96,6 +96,49 @@ public sealed class HoverHintTests
         battle.Host.Step();
         battle.Host.MoveTo(pass + new Vector2(4, 0));
         Assert.True(battle.Host.Scene.FindComponent<Vosk.Views.BattleKeys>()!.pause.IsOpen);
-        Assert.Null(Hints(battle).Text);
+        // The menu's own button may be named; the pass button under it is not.
+        Assert.DoesNotContain("End the turn", Hints(battle).Text ?? "");
+    }
+
+    public static TheoryData<int, string, string> Overlays => new()
+    {
+        { SystemLanguage.English, "resume", "Back to the battle\nKey: Esc / Enter" },
+        { SystemLanguage.English, "give up", "End the battle as a loss" },
+        { SystemLanguage.Japanese, "resume", "バトルに戻る\nキー：Esc / Enter" },
+        { SystemLanguage.English, "fight", "Fight this enemy\nKey: Enter" },
+        { SystemLanguage.English, "close", "Close\nKey: Esc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void The_pause_menu_and_the_enemy_popup_name_their_buttons_keys(int language, string what, string hint)
+    {
+        using var battle = Battle(language).AtActionChoice();
+        var enemy = battle.PlaceEnemy(Cards.Enemy(life: 5));
+        battle.ChooseAction(ActionList.Battle);
+        var pause = battle.Host.Scene.FindComponent<Vosk.Views.BattleKeys>()!.pause;
+        var popup = battle.Context.enemyDetailPopup;
+        if (what is "resume" or "give up")
+        {
+            ScriptedKeyboard.Install(battle.Host.Runtime).Tap(Engine.Platform.Key.Escape);
+            battle.Host.Step();
+            Assert.True(pause.IsOpen);
+        }
+        else
+        {
+            battle.TapEnemy(enemy);
+        }
+        var target = what switch
+        {
+            "resume" => pause.resumeButton.SceneObject,
+            "give up" => pause.giveUpButton.SceneObject,
+            "fight" => popup.battleButton.SceneObject,
+            _ => popup.closeButton.SceneObject,
+        };
+
+        battle.Host.MoveTo(battle.Host.CenterOf(target));
+
+        Assert.Equal(hint, Hints(battle).Text);
+        Assert.True(Hints(battle).Tip.ActiveInHierarchy);
     }
 }
