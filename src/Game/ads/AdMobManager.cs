@@ -40,6 +40,7 @@ public sealed class AdMobManager : Component
     public AdSettingsAsset? settings;
 
     private bool _bannerWanted;
+    private bool _fullScreenAdOpen;
     private bool _started;
 
     /// <summary>Raised once per earned reward, on the main loop.</summary>
@@ -74,8 +75,15 @@ public sealed class AdMobManager : Component
         MV_flg = false;
     }
 
+    /// <summary>True while a rewarded ad or an interstitial covers the screen.</summary>
+    public bool FullScreenAdOpen => _fullScreenAdOpen;
+
     protected override void Update()
     {
+        // Escape must not close a popup hidden under the ad (the reward it waits for would be lost).
+        var runtime = Runtime.Current;
+        if (_fullScreenAdOpen && runtime.BackRequested)
+            runtime.BackRequested = false;
         if (reward_flg)
         {
             // Cleared before the event: a reward earned while the listeners run waits for the next frame.
@@ -121,9 +129,11 @@ public sealed class AdMobManager : Component
         rewardedAd = ad;
         ad.Loaded += () => MV_flg = true;
         ad.FailedToLoad += _ => MV_flg = true;
+        ad.Opening += () => _fullScreenAdOpen = true;
         ad.FailedToShow += _ => MV_flg = true;
         ad.Closed += () =>
         {
+            _fullScreenAdOpen = false;
             AdsMngInitialize_Org();
             MV_flg = false;
         };
@@ -172,7 +182,12 @@ public sealed class AdMobManager : Component
         var ad = Network.CreateInterstitial(InterstitialUnitId);
         interstitialAd = ad;
         ad.Load();
-        ad.Closed += () => OnInterstitialExe?.Invoke();
+        ad.Opening += () => _fullScreenAdOpen = true;
+        ad.Closed += () =>
+        {
+            _fullScreenAdOpen = false;
+            OnInterstitialExe?.Invoke();
+        };
         ad.FailedToLoad += _ => OnInterstitialExe?.Invoke();
         if (ad.IsLoaded())
             ad.Show();

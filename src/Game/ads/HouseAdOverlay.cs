@@ -7,7 +7,7 @@ namespace Halvane.Manager;
 
 /// <summary>
 /// The full-screen view of a house ad: the content, a countdown line and the close button. It
-/// reports the close; the ad decides what closing means. Escape closes it too, as the top layer.
+/// reports the close; the ad decides what closing means.
 /// </summary>
 internal sealed class HouseAdOverlay : Component
 {
@@ -24,16 +24,6 @@ internal sealed class HouseAdOverlay : Component
 
     protected override void Start() =>
         closeButton.OnClick.Subscribe(this, static (_, self) => self.CloseRequested?.Invoke()).AddTo(this);
-
-    protected override void Update()
-    {
-        var runtime = Engine.Runtime.Current;
-        if (runtime.BackRequested)
-        {
-            runtime.BackRequested = false;
-            CloseRequested?.Invoke();
-        }
-    }
 
     public void ShowCountdown(int seconds) =>
         countdownText.Text = TextManager.GetReplaced("AD_REWARD_IN", seconds.ToString(CultureInfo.InvariantCulture));
