@@ -56,6 +56,7 @@ public sealed partial class DesktopHost : IDisposable
             Clipboard = _clipboard,
             Storage = _storage,
         });
+        FolderOpener.Use(Runtime, new SystemFolderOpener());
         if (logProblem is not null)
             Log.Info(logProblem);
         if (_storage.IsReadOnly)

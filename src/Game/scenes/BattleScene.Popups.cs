@@ -270,6 +270,7 @@ public sealed partial class BattleScene
         // The scene binding of the confirm button: leave the battle.
         confirm.Button.OnClick.Subscribe(_ =>
         {
+            Halvane.Manager.InterstitialPacing.BattleEnded();
             var scenes = Runtime.Current.Scenes;
             scenes.LoadScene(scenes.IsRegistered(AfterResultScene) ? AfterResultScene : SceneName);
         }).AddTo(confirm.Button);

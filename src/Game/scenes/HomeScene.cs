@@ -41,6 +41,7 @@ public sealed partial class HomeScene : ISceneDefinition
         var camera = scene.CreateRoot("UI Camera");
         camera.AddComponent<Camera>();
 
+        BuildAdManager(scene);
         var controllerObject = scene.CreateRoot("HomeContext");
         var asset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         var getter = controllerObject.AddComponent<GameSettingGetter>();
@@ -73,6 +74,7 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildTitleAndTutorials(canvas, e);
         BuildScenarioPage(canvas, e);
         BuildQuestButton(canvas, e);
+        BuildAdsAndSharing(canvas, popups, e);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();

@@ -7,28 +7,7 @@ namespace Game.Tests.Home;
 /// <summary>The game as a loop: home, a battle the bot plays through gestures, home again with what it earned, a claim, a restart.</summary>
 public sealed class HomeLoopTests
 {
-    /// <summary>Lets the bot play the battle on screen until its result popup shows, then confirms it.</summary>
-    private static void PlayBattle(HomeHost home)
-    {
-        home.Host.RunUntil(() => !home.OnHome, 5, "the battle");
-        var context = home.Host.Scene.FindComponent<GameContext>()!;
-        var result = context.resultPopup;
-        // A tutorial is played as its guide asks; the bot plays the standard rules.
-        if (context.gameSettingGetter.GetScenarioID() < 0)
-            new TutorialPlayer(-context.gameSettingGetter.GetScenarioID(), new BattleHost(home.Host, context)).PlayToResult();
-        var bot = new BattleBot(new HostGestures(home.Host), context);
-        while (!result.SceneObject.ActiveSelf)
-        {
-            home.Host.RunFastUntil(() => result.SceneObject.ActiveSelf || BattleRunner.IsIdle(home.Host), 3600);
-            if (!result.SceneObject.ActiveSelf && !bot.Act())
-                home.Host.StepSeconds(0.5);
-        }
-        Assert.True(result.winBadge.ActiveSelf, "the bot lost the battle");
-        home.Host.RunFastUntil(() => BattleRunner.IsIdle(home.Host), 60);
-        home.Tap(result.confirmButton);
-        home.Host.RunUntil(() => home.OnHome, 5, "the home screen");
-        home.Host.Step(2);
-    }
+    private static void PlayBattle(HomeHost home) => HomeBattle.PlayToHome(home);
 
     [Fact]
     public void A_first_launch_plays_the_tutorials_then_a_battle_and_everything_earned_survives_a_restart()

@@ -78,6 +78,7 @@ public sealed partial class SettingsPanel
         MotionButtons = ChoiceRow(card, "Motion", -250f, [Id(TextIds.Off), Id(TextIds.On)]);
         AddText(card, "TextSizeLabel", TextIds.TextSize, new Vector2(0f, -345f), new Vector2(760f, 60f), 40f, Ink, TextAlign.Left);
         TextSizeButtons = ChoiceRow(card, "TextSize", -435f, [Plain("100%"), Plain("125%"), Plain("150%")]);
+        LayoutAds(card);
 
         OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -680f), new Vector2(720f, 110f), null, TextIds.OtherGame);
         OtherGameButton.SceneObject.SetActive(withMakerPage);

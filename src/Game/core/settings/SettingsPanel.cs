@@ -118,6 +118,7 @@ public sealed partial class SettingsPanel
             MotionButtons = view.MotionButtons,
             TextSizeButtons = view.TextSizeButtons,
         });
+        view.BindAds(root);
         root.SetParent(parent);
         return view;
     }

@@ -1,0 +1,56 @@
+using Engine;
+using Engine.Platform;
+using Engine.Timing;
+
+namespace Halvane.Manager;
+
+/// <summary>
+/// The desktop's ad network: only the game's own house ads, drawn in the scene, nothing from the
+/// network. A load takes a moment of game time and fails now and then; a rewarded ad runs a
+/// countdown and its reward callback arrives on a thread-pool thread, as a real network's does.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    public HouseAdNetwork(TimeSpan loadTime, double failureRate, int rewardedSeconds)
+    {
+        if (failureRate is < 0 or > 1)
+            throw new ArgumentOutOfRangeException(nameof(failureRate), failureRate, "a share from 0 to 1");
+        LoadTime = loadTime;
+        FailureRate = failureRate;
+        RewardedSeconds = Math.Max(1, rewardedSeconds);
+    }
+
+    public static HouseAdNetwork FromSettings(AdSettingsAsset settings) =>
+        new(TimeSpan.FromSeconds(settings.houseLoadSeconds), settings.houseFailureRate, settings.rewardedSeconds);
+
+    public TimeSpan LoadTime { get; }
+
+    public double FailureRate { get; }
+
+    public int RewardedSeconds { get; }
+
+    private ManualResetEventSlim _lastDelivery = new(initialState: true);
+
+    /// <summary>Waits until the last reward callback has run on its thread (tests join it instead of sleeping).</summary>
+    public bool JoinRewardDelivery(TimeSpan limit) => _lastDelivery.Wait(limit);
+
+    internal ManualResetEventSlim BeginRewardDelivery() => _lastDelivery = new ManualResetEventSlim(initialState: false);
+
+    public void Initialize(Action completed) => completed();
+
+    public IBannerAd CreateBanner(string adUnitId, AdPosition position) => new HouseBannerAd(adUnitId, position, this);
+
+    public IRewardedAd CreateRewarded(string adUnitId) => new HouseRewardedAd(adUnitId, this);
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseInterstitialAd(adUnitId, this);
+
+    /// <summary>Waits the load time; true when the load succeeds. Ends with the scene, as the ad's views do.</summary>
+    internal async Task<bool> LoadAsync()
+    {
+        await GameTask.Delay((int)LoadTime.TotalMilliseconds);
+        return Runtime.Current.Random.Value() >= FailureRate;
+    }
+
+    /// <summary>Which house ad to show, taken from the game's random source.</summary>
+    internal static int PickContent() => Runtime.Current.Random.Range(0, HouseAdViews.Contents.Count);
+}
