@@ -91,6 +91,24 @@ public sealed partial class GameContext
         i >= 0 && i < playerHandModel.CardList.Count ? Decision.NameOf(playerHandModel.CardList[i].cardName.Value) : "-";
 
     /// <summary>
+    /// Confirms the fight's outcome notice when one waits for its button, as the player did before
+    /// their next decision; false when none waits.
+    /// </summary>
+    public bool Acknowledge()
+    {
+        var popup = enemyDetailPopup;
+        foreach (var (notice, confirm) in new[] { (popup.successBattlePopup, popup.successBattlePopupConfarmButton), (popup.failBattlePopup, popup.failBattlePopupConfarmButton) })
+        {
+            if (notice.SceneObject.ActiveInHierarchy && confirm.SceneObject.ActiveInHierarchy && confirm.IsInteractable)
+            {
+                confirm.Press();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Opens what the decision's gesture would have opened first (the enemy's or the market card's
     /// popup), so the replay lets it settle before <see cref="Apply"/>; false when nothing opens.
     /// </summary>

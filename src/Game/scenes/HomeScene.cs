@@ -73,6 +73,7 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildTitleAndTutorials(canvas, e);
         BuildScenarioPage(canvas, e);
         BuildQuestButton(canvas, e);
+        BuildContinue(canvas, popups, e);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();

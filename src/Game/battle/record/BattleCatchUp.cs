@@ -62,6 +62,12 @@ public static class BattleCatchUp
         {
             if (Settle(runtime, session) is { } problem)
                 return problem;
+            // The fight's notice the player confirmed before this decision; a safe click needs its pause first.
+            for (var n = 0; n < 3 && context.Acknowledge(); n++)
+            {
+                if (Settle(runtime, session) is { } confirmed)
+                    return confirmed;
+            }
             var decision = decisions[i];
             if (context.Prepare(decision) && Settle(runtime, session) is { } opened)
                 return opened;
