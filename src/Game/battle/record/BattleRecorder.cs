@@ -33,6 +33,9 @@ public sealed class BattleRecorder
 
     public BattleSession? Current { get; private set; }
 
+    /// <summary>Game speed of battles watched from a code; 0 keeps the player's setting.</summary>
+    public double WatchSpeed { get; set; }
+
     /// <summary>The record of the battle that ended last this session (what its result popup's code holds).</summary>
     public BattleRecord? LastFinished { get; private set; }
 
@@ -88,6 +91,7 @@ public sealed class BattleRecorder
             Difficulty = settings.GetDifficulty(),
             Hero = settings.GetInitialHeroID(),
         };
+        RestoreEnemyPool(context.scenario.EnemyPathString);
         if (_runtime.Random is not SeededRandom { Untouched: true } same || same.Seed != record.Seed)
             _runtime.Random = new SeededRandom(record.Seed);
         var watching = next is { Watch: true };
@@ -99,9 +103,31 @@ public sealed class BattleRecorder
             File?.Begin(record);
         if (session.CatchingUp || watching)
             context.gameMetrics.Paused = true;
+        if (watching)
+        {
+            var watcher = context.SceneObject.AddComponent<ReplayWatcher>();
+            watcher.context = context;
+            watcher.record = record;
+            watcher.speed = WatchSpeed;
+        }
         Current = session;
         return session;
     }
+
+    /// <summary>
+    /// Puts the enemy pool back in its authored order. A battle leaves its shuffle in the shared
+    /// asset, so the next battle of the same process would shuffle that order: its seed alone would
+    /// not rebuild it in a fresh process.
+    /// </summary>
+    private void RestoreEnemyPool(string path)
+    {
+        var pool = _runtime.Resources.Load<EnemyCardListEntity>(path);
+        if (!_authoredPools.TryGetValue(path, out var authored))
+            _authoredPools[path] = authored = _runtime.Resources.Fork().Load<EnemyCardListEntity>(path).CardList;
+        pool.CardList = authored;
+    }
+
+    private readonly Dictionary<string, IReadOnlyList<EnemyCardEntity>> _authoredPools = new(StringComparer.Ordinal);
 
     /// <summary>The seed of a new battle: the host's own when nothing was drawn yet (a seeded simulation plays as it always did).</summary>
     private int FreshSeed() => _runtime.Random is SeededRandom { Untouched: true, Seed: { } seed } ? seed : _runtime.Random.Range(0, int.MaxValue);
