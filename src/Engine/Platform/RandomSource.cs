@@ -18,18 +18,36 @@ public sealed class SeededRandom : IRandomSource
 {
     private readonly Random _random;
 
-    public SeededRandom(int seed) => _random = new Random(seed);
+    public SeededRandom(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+    }
 
     /// <summary>Unseeded: different on every run (the game itself).</summary>
     public SeededRandom() => _random = new Random();
 
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    /// <summary>The seed given, or null when unseeded.</summary>
+    public int? Seed { get; }
 
-    public float Value() => _random.NextSingle();
+    /// <summary>Nothing was drawn yet: the stream is the seed's from its start, so the seed alone reproduces it.</summary>
+    public bool Untouched { get; private set; } = true;
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        Untouched = false;
+        return maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    }
+
+    public float Value()
+    {
+        Untouched = false;
+        return _random.NextSingle();
+    }
 
     public Guid NewGuid()
     {
+        Untouched = false;
         Span<byte> bytes = stackalloc byte[16];
         _random.NextBytes(bytes);
         // Mark as a version 4, RFC 4122 variant identifier.

@@ -148,6 +148,7 @@ public sealed partial class GameContext
 
     public async Task PlayCard(CardModel card)
     {
+        NotePlay(card);
         undoButtonPresenter.Hide();
         await scenario.PlayCard(this, card);
         PlayCardCount++;
@@ -156,6 +157,7 @@ public sealed partial class GameContext
 
     public async Task PlayCardToCard(CardModel playCardModel, CardView? targetCardView)
     {
+        NoteEquip(playCardModel, targetCardView);
         await GameTask.Delay(100);
         if (gameDataModel.SelectedAction == ActionList.Battle && playCardModel.cardType.Value == CardType.WEAPON_CARD)
         {
@@ -166,7 +168,15 @@ public sealed partial class GameContext
             {
                 hero.PlayedCard.Value = playCardModel;
                 playCardModel.PlayedCard.Value = hero;
-                playCardModel.IsPlayed.Value = true;
+                _equipping = true;
+                try
+                {
+                    playCardModel.IsPlayed.Value = true;
+                }
+                finally
+                {
+                    _equipping = false;
+                }
                 foreach (var effect in hero.effectList.ToList())
                     await effect.ExecuteEffect(this, hero, null, EffectTiming.EQUIPED_WEAPON);
                 PlayCardCount++;

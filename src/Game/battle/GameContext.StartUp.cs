@@ -10,6 +10,7 @@ public sealed partial class GameContext
 {
     private async Task StartUpAsync()
     {
+        BeginSession();
         await GameTask.Delay(100);
         scenario = ScenarioFor(gameSettingGetter.GetScenarioID());
         await scenario.PreProcess(this);
@@ -27,27 +28,13 @@ public sealed partial class GameContext
         OnPhase(GamePhase.ActionPhase, () => scenario.ExecuteActionPhaseBegin(this).Forget());
         OnPhase(GamePhase.DiscardPhase, () => scenario.ExecuteDiscardPhaseBegin(this).Forget());
 
-        enemyDetailPopup.OnBattleSelect += enemy => BattleEnemy(enemy).Forget();
-        cardDetailPopup.OnPurchaseSelect += card => PurchaseCard(card).Forget();
-        selectedHandCardPopup.SelectedRemoveCardEvent += i =>
-        {
-            undoButtonPresenter.Hide();
-            passButtonPresenter.Hide();
-            Training(i).Forget();
-        };
-        selectedHandCardPopup.SelectedLevelupCardEvent += i =>
-        {
-            undoButtonPresenter.Hide();
-            passButtonPresenter.Hide();
-            Levelup(i).Forget();
-        };
-        undoButtonPresenter.undoEvent += () =>
-        {
-            passButtonPresenter.Hide();
-            selectedHandCardPopup.Hide();
-            data.Phase.Value = GamePhase.ActionSelectPhase;
-        };
-        passButtonPresenter.passEvent += () => data.Phase.Value = GamePhase.DiscardPhase;
+        enemyDetailPopup.OnBattleSelect += Fight;
+        cardDetailPopup.OnPurchaseSelect += Buy;
+        selectedHandCardPopup.SelectedRemoveCardEvent += RemoveFromDeck;
+        selectedHandCardPopup.SelectedLevelupCardEvent += LevelupInHand;
+        undoButtonPresenter.undoEvent += Undo;
+        passButtonPresenter.passEvent += Pass;
+        resultPopup.Shown += _ => Session?.Ended();
     }
 
     /// <summary>The standard rules, or a tutorial for scenario IDs −1 to −3.</summary>

@@ -84,11 +84,23 @@ public sealed partial class GameContext : Component
 
     protected override void Start() => StartUpAsync().Forget();
 
-    public void SeelectBattleAction() => scenario.SelectBattleAction(this);
+    public void SeelectBattleAction()
+    {
+        NoteSelect(ActionList.Battle);
+        scenario.SelectBattleAction(this);
+    }
 
-    public void SeelectPurchaseAction() => scenario.SelectPurchaseAction(this);
+    public void SeelectPurchaseAction()
+    {
+        NoteSelect(ActionList.Purchase);
+        scenario.SelectPurchaseAction(this);
+    }
 
-    public void SeelectTrainingAction() => scenario.SelectTrainingAction(this);
+    public void SeelectTrainingAction()
+    {
+        NoteSelect(ActionList.Training);
+        scenario.SelectTrainingAction(this);
+    }
 
     public void InitilizeDeck() => scenario.InitilizeDeck(this);
 

@@ -84,8 +84,13 @@ public sealed class GameMetrics : Component
         Count(PersistentKeys.LevelupHeroCount, DailyQuest.DAILYQUEST_LEVEL_UP);
     }
 
+    /// <summary>Counts nothing: a battle rebuilt from its record, or watched from a code, was counted when it was played.</summary>
+    public bool Paused { get; set; }
+
     private void Count(string key, DailyQuest? quest)
     {
+        if (Paused)
+            return;
         StoredNumbers.AddToPrefs(key, 1);
         PlayerPrefs.Save();
         if (quest is { } q)

@@ -77,7 +77,8 @@ public sealed class ResultPopupPresenter : Component
             var turn = context.gameDataModel.Turn.Value;
             var earned = StarsFor(turn);
             SetStar(earned);
-            var reward = StoreWin(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID(), turn);
+            // A battle watched from a replay code earns nothing: it was played, and paid, elsewhere.
+            var reward = context.gameMetrics.Paused ? 0 : StoreWin(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID(), turn);
             if (reward > 0)
             {
                 jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);

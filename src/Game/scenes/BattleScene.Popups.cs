@@ -274,6 +274,7 @@ public sealed partial class BattleScene
             var scenes = Runtime.Current.Scenes;
             scenes.LoadScene(scenes.IsRegistered(AfterResultScene) ? AfterResultScene : SceneName);
         }).AddTo(confirm.Button);
+        Vosk.Record.ResultCodePresenter.Build(root, presenter, confirm.Button, context);
         context.resultPopup = presenter;
     }
 

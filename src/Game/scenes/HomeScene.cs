@@ -75,6 +75,7 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildScenarioPage(canvas, e);
         BuildQuestButton(canvas, e);
         BuildAdsAndSharing(canvas, popups, e);
+        BuildContinue(canvas, popups, e);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();

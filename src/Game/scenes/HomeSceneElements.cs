@@ -35,6 +35,8 @@ public sealed class HomeSceneElements
     public List<DailyQuestPresenter> Quests { get; } = new();
     public List<QuestPanelPresenter> QuestPanels { get; } = new();
 
+    public Vosk.Record.ContinuePresenter Continue { get; set; } = null!;
+
     public SceneObject QuitDialog { get; set; } = null!;
     public Button QuitYes { get; set; } = null!;
     public Button QuitNo { get; set; } = null!;

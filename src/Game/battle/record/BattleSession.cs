@@ -1,0 +1,56 @@
+using Vosk.Contexts;
+
+namespace Vosk.Record;
+
+/// <summary>
+/// The record of the battle on the board. While the battle is rebuilt from its record
+/// (<see cref="CatchingUp"/>) or watched from a code (<see cref="Watching"/>) nothing is written;
+/// otherwise each decision is appended as it is taken, and the file goes once the result shows.
+/// </summary>
+public sealed class BattleSession
+{
+    private readonly BattleRecorder _recorder;
+    private readonly RecordFile? _file;
+
+    internal BattleSession(BattleRecorder recorder, GameContext context, BattleRecord record, RecordFile? file, bool watching)
+    {
+        _recorder = recorder;
+        Context = context;
+        Record = record;
+        _file = file;
+        Watching = watching;
+    }
+
+    public GameContext Context { get; }
+
+    public BattleRecord Record { get; }
+
+    /// <summary>The battle is being rebuilt from <see cref="Record"/>; the player has not got it yet.</summary>
+    public bool CatchingUp { get; internal set; }
+
+    /// <summary>A battle replayed from a code: nothing of it is written or counted.</summary>
+    public bool Watching { get; }
+
+    public bool IsOver { get; private set; }
+
+    public void Note(Decision decision)
+    {
+        if (CatchingUp || Watching || IsOver || Record.Decisions.Count >= BattleRecord.MaxDecisions)
+            return;
+        Record.Decisions.Add(decision);
+        _file?.Append(Record);
+    }
+
+    /// <summary>The result is up (a win, a loss, a give-up): the record is done with.</summary>
+    public void Ended()
+    {
+        if (IsOver)
+            return;
+        IsOver = true;
+        if (!Watching && !CatchingUp)
+            _file?.Remove();
+        _recorder.Finished(this);
+    }
+
+    internal void Drop() => IsOver = true;
+}

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using Engine.Assets;
+
+namespace Vosk.Record;
+
+/// <summary>
+/// A short fingerprint of the content a battle's rules read (cards, enemies, lists, settings): a
+/// record replays only on the content it was played with, since one changed value plays differently.
+/// Texts and pictures are left out, they change no outcome.
+/// </summary>
+public static class ContentVersion
+{
+    private static readonly string[] Folders = ["Cards", "CardLists", "EnemyCards", "EnemyCardLists", "Settings"];
+    private static readonly ConcurrentDictionary<string, string> s_byRoot = new(StringComparer.Ordinal);
+
+    public static string Of(ResourceLoader loader) => s_byRoot.GetOrAdd(loader.Root, Compute);
+
+    private static string Compute(string root)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var folder in Folders)
+        {
+            var path = Path.Combine(root, folder);
+            if (!Directory.Exists(path))
+                continue;
+            var files = Directory.GetFiles(path, "*.json", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
+                hash.AppendData(File.ReadAllBytes(file));
+            }
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];
+    }
+}
