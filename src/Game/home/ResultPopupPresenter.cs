@@ -5,6 +5,7 @@ using Engine.Timing;
 using Engine.UI;
 using Halvane.Manager;
 using Vosk.Contexts;
+using Vosk.History;
 using Vosk.Models;
 
 namespace Vosk.Presenter;
@@ -78,6 +79,7 @@ public sealed class ResultPopupPresenter : Component
             var earned = StarsFor(turn);
             SetStar(earned);
             var reward = StoreWin(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID(), turn);
+            BattleHistoryRecorder.Record(context, won: true, earned, reward);
             if (reward > 0)
             {
                 jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);
@@ -112,6 +114,7 @@ public sealed class ResultPopupPresenter : Component
         Open();
         Shown?.Invoke(false);
         context.gameMetrics.PlayedGame(false);
+        BattleHistoryRecorder.Record(context, won: false, stars: 0, jem: 0);
         _resultTitleText.Text = TextManager.Get("RESULT_LOSE");
         winBadge.SetActive(false);
         loseBadge.SetActive(true);
