@@ -71,6 +71,7 @@ public sealed partial class BattleScene : ISceneDefinition
         {
             TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
+            ProgressChangeProhibited = true,
         });
         BuildPause(pauseRoot, context, speed, shield.GetRequiredComponent<GestureShield>(), settingsPanel);
         StorageNotice.Mount(scene.CreateRoot("Notices"));

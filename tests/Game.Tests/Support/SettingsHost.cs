@@ -32,7 +32,8 @@ internal sealed class SettingsHost : IDisposable
         "SYSTEM_SETTING_REDUCED_MOTION,動きを減らす,Reduced motion\n" +
         "SYSTEM_SETTING_TEXT_SIZE,パネルの文字の大きさ,Side panel text size\n" +
         "SYSTEM_SETTING_OFF,オフ,Off\n" +
-        "SYSTEM_SETTING_ON,オン,On";
+        "SYSTEM_SETTING_ON,オン,On\n" +
+        "SAVE_BUTTON,セーブデータ,Saved progress";
 
     private readonly string _resources = Path.Combine(Path.GetTempPath(), "vosk-settings-" + Guid.NewGuid().ToString("N"));
     private readonly SaveStoreHost _store;
