@@ -73,6 +73,7 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildTitleAndTutorials(canvas, e);
         BuildScenarioPage(canvas, e);
         BuildQuestButton(canvas, e);
+        BuildStats(canvas, popups, e);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();
@@ -92,6 +93,7 @@ public sealed partial class HomeScene : ISceneDefinition
         back.settingsPanel = e.Settings.Panel;
         back.changeScene = e.ChangeScene;
         back.rewardPopup = e.RewardPopup;
+        back.statsPopup = e.Stats.view.popup;
         e.Back = back;
         e.QuitYes.OnClick.Subscribe(this, static (_, self) => QuitNow(self._quit)).AddTo(e.QuitYes);
     }

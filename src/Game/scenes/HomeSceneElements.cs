@@ -35,6 +35,9 @@ public sealed class HomeSceneElements
     public List<DailyQuestPresenter> Quests { get; } = new();
     public List<QuestPanelPresenter> QuestPanels { get; } = new();
 
+    public Button StatsButton { get; set; } = null!;
+    public Vosk.History.StatisticsPresenter Stats { get; set; } = null!;
+
     public SceneObject QuitDialog { get; set; } = null!;
     public Button QuitYes { get; set; } = null!;
     public Button QuitNo { get; set; } = null!;
