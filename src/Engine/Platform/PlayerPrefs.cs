@@ -146,6 +146,30 @@ public sealed class PlayerPrefsStore
         return true;
     }
 
+    /// <summary>
+    /// Replaces every value with those of a whole store file (a kept generation, an imported copy) and
+    /// saves in one atomic replace. False, with nothing changed, when the bytes are no store.
+    /// </summary>
+    public bool Restore(ReadOnlySpan<byte> bytes, out string problem)
+    {
+        var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!TryParse(bytes, parsed, out problem))
+            return false;
+        var keys = _values.Keys.Union(parsed.Keys).ToArray();
+        _values.Clear();
+        foreach (var (key, value) in parsed)
+            _values[key] = value;
+        HasUnsavedChanges = true;
+        foreach (var key in keys)
+            _changed.OnNext(key);
+        if (!Save())
+            problem = "the restored values could not be saved yet; the next save tries again";
+        return true;
+    }
+
+    /// <summary>The store file's access: its generations and when it was last saved; null in memory.</summary>
+    public StoreFile? File => _file;
+
     private void Load()
     {
         if (_file is null)
@@ -157,7 +181,7 @@ public sealed class PlayerPrefsStore
     }
 
     /// <summary>Parses the file format; never throws.</summary>
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, out string problem)
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, out string problem)
     {
         problem = "";
         if (bytes.StartsWith(Encoding.UTF8.Preamble))

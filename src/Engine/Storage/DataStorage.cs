@@ -18,6 +18,11 @@ public sealed class DataStorage : IDisposable
     /// <summary>Reads of a file that fails for the moment (permission, I/O) before the store gives up for the session.</summary>
     public const int ReadAttempts = 3;
 
+    /// <summary>Good copies kept of each store's file.</summary>
+    public const int KeptGenerations = 5;
+
+    public const string GenerationsFolderName = "generations";
+
     private readonly Func<string> _folder;
     private readonly bool _lockFolder;
     private readonly Dictionary<string, StoreFile> _files = new(StringComparer.Ordinal);
@@ -46,6 +51,12 @@ public sealed class DataStorage : IDisposable
     public static DataStorage Unlocked(string folder, Func<DateTime>? now = null) => new(() => folder, now, lockFolder: false);
 
     public string Folder => _fullFolder ??= Path.GetFullPath(_folder());
+
+    /// <summary>Where the stores' generations are kept.</summary>
+    public string GenerationsFolder => Path.Combine(Folder, GenerationsFolderName);
+
+    /// <summary>A save starts a new generation only when the newest is at least this old; zero keeps every save.</summary>
+    public TimeSpan GenerationSpacing { get; set; } = TimeSpan.FromMinutes(10);
 
     /// <summary>Local time for the names of files kept aside.</summary>
     public Func<DateTime> Now { get; }
@@ -123,9 +134,16 @@ public sealed class DataStorage : IDisposable
     /// <summary>Only the lock holder cleans: the other copy's temporary file may be in the middle of its save.</summary>
     private void RemoveStaleTemporaryFiles()
     {
+        RemoveStaleTemporaryFiles(Folder);
+        if (Directory.Exists(GenerationsFolder))
+            RemoveStaleTemporaryFiles(GenerationsFolder);
+    }
+
+    private static void RemoveStaleTemporaryFiles(string folder)
+    {
         try
         {
-            foreach (var path in Directory.EnumerateFiles(Folder, ".*" + AtomicFile.TempSuffix))
+            foreach (var path in Directory.EnumerateFiles(folder, ".*" + AtomicFile.TempSuffix))
             {
                 if (!AtomicFile.IsTempName(Path.GetFileName(path)))
                     continue;

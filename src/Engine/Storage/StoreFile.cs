@@ -8,7 +8,7 @@ namespace Engine.Storage;
 /// session; an unusable one (no store, a link, a pipe, too large) is kept aside first. Saving never
 /// throws: a failure keeps the values with the caller, reports once, and the next save tries again.
 /// </summary>
-public sealed class StoreFile
+public sealed partial class StoreFile
 {
     private readonly DataStorage _storage;
     private bool _heldBack;
@@ -56,7 +56,10 @@ public sealed class StoreFile
                 return KeepAside(what, result.Fault, result.Problem);
         }
         if (parse(result.Bytes!, out var problem))
+        {
+            LastSaved ??= _storage.IO.LastWriteTime(FullPath);
             return true;
+        }
         return KeepAside(what, StorageFault.Other, problem);
     }
 
@@ -88,6 +91,8 @@ public sealed class StoreFile
             Log.Info($"{what} file {Name} saved again");
             _storage.Recovered();
         }
+        LastSaved = _storage.Now();
+        KeepGeneration(bytes);
         return true;
     }
 

@@ -129,6 +129,7 @@ public sealed partial class GameContext
             playerDiscardModel.AddToTop(card);
             await GameTask.Delay(500);
             gameMetrics.CountupPurchaseCard(card);
+            PurchasedCardCount++;
             gameDataModel.Phase.Value = GamePhase.DiscardPhase;
         }
         finally

@@ -73,6 +73,9 @@ public sealed partial class GameContext : Component
     /// <summary>Plays counted by <see cref="PlayCard"/> and <see cref="PlayCardToCard"/> (an equip counts twice).</summary>
     public int PlayCardCount;
 
+    /// <summary>Cards bought and cards removed by training in this battle, for its history line.</summary>
+    public int PurchasedCardCount, RemovedCardCount;
+
     protected override void Awake()
     {
         playerDeckPresenter = new DeckPresenter(playerDeckModel, playerDeckView);

@@ -5,6 +5,7 @@ using Engine.Timing;
 using Engine.UI;
 using Halvane.Manager;
 using Vosk.Contexts;
+using Vosk.History;
 using Vosk.Models;
 
 namespace Vosk.Presenter;
@@ -79,6 +80,8 @@ public sealed class ResultPopupPresenter : Component
             SetStar(earned);
             // A battle watched from a replay code earns nothing: it was played, and paid, elsewhere.
             var reward = context.gameMetrics.Paused ? 0 : StoreWin(settings.GetScenarioID(), settings.GetDifficulty(), settings.GetInitialHeroID(), turn);
+            if (!context.gameMetrics.Paused)
+                BattleHistoryRecorder.Record(context, won: true, earned, reward);
             if (reward > 0)
             {
                 jemValueText.Text = reward.ToString(CultureInfo.InvariantCulture);
@@ -113,6 +116,8 @@ public sealed class ResultPopupPresenter : Component
         Open();
         Shown?.Invoke(false);
         context.gameMetrics.PlayedGame(false);
+        if (!context.gameMetrics.Paused)
+            BattleHistoryRecorder.Record(context, won: false, stars: 0, jem: 0);
         _resultTitleText.Text = TextManager.Get("RESULT_LOSE");
         winBadge.SetActive(false);
         loseBadge.SetActive(true);

@@ -57,6 +57,8 @@ public sealed partial class BattleScene : ISceneDefinition
         context.playFieldView.SceneObject.SetAsLastSibling();
         context.playerHandView.SceneObject.SetAsLastSibling();
         BuildPopups(popups, context);
+        var points = board.GetComponentInChildren<PointPresenter>()!;
+        Vosk.Views.Breakdown.BreakdownPopup.Build(popups, context, points.attackPoint, points.goldPoint);
         BuildTutorial(popups, context);
         context.resultPopup.Shown += sounds.Result;
         Vosk.Panels.SidePanels.Build(scene, context);
@@ -68,6 +70,7 @@ public sealed partial class BattleScene : ISceneDefinition
         {
             TextFileNames = Halvane.Manager.TextTables.Paths,
             LanguageChangeProhibited = true,
+            ProgressChangeProhibited = true,
         });
         BuildPause(pauseRoot, context, speed, shield.GetRequiredComponent<GestureShield>(), settingsPanel);
         // Over the pause menu, whose buttons have hints of their own.

@@ -76,6 +76,7 @@ public sealed partial class HomeScene : ISceneDefinition
         BuildQuestButton(canvas, e);
         BuildAdsAndSharing(canvas, popups, e);
         BuildContinue(canvas, popups, e);
+        BuildStats(canvas, popups, e);
 
         var settingsRoot = scene.CreateRoot("Settings");
         settingsRoot.Rect.StretchToParent();
@@ -95,6 +96,7 @@ public sealed partial class HomeScene : ISceneDefinition
         back.settingsPanel = e.Settings.Panel;
         back.changeScene = e.ChangeScene;
         back.rewardPopup = e.RewardPopup;
+        back.statsPopup = e.Stats.view.popup;
         e.Back = back;
         e.QuitYes.OnClick.Subscribe(this, static (_, self) => QuitNow(self._quit)).AddTo(e.QuitYes);
     }

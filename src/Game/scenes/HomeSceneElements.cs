@@ -36,6 +36,8 @@ public sealed class HomeSceneElements
     public List<QuestPanelPresenter> QuestPanels { get; } = new();
 
     public Vosk.Record.ContinuePresenter Continue { get; set; } = null!;
+    public Button StatsButton { get; set; } = null!;
+    public Vosk.History.StatisticsPresenter Stats { get; set; } = null!;
 
     public SceneObject QuitDialog { get; set; } = null!;
     public Button QuitYes { get; set; } = null!;

@@ -33,7 +33,8 @@ internal sealed class SettingsHost : IDisposable
         "SYSTEM_SETTING_TEXT_SIZE,パネルの文字の大きさ,Side panel text size\n" +
         "SYSTEM_SETTING_OFF,オフ,Off\n" +
         "SYSTEM_SETTING_ON,オン,On\n" +
-        "SYSTEM_SETTING_ADS,広告,Ads";
+        "SYSTEM_SETTING_ADS,広告,Ads\n" +
+        "SAVE_BUTTON,セーブデータ,Saved progress";
 
     private readonly string _resources = Path.Combine(Path.GetTempPath(), "vosk-settings-" + Guid.NewGuid().ToString("N"));
     private readonly SaveStoreHost _store;

@@ -4,7 +4,7 @@ using Vosk.Models;
 namespace Vosk.Rules;
 
 /// <summary>The arithmetic of totals and damage.</summary>
-public static class FightRules
+public static partial class FightRules
 {
     /// <summary>The attack of the played hand cards, magic apart from all others.</summary>
     public static (int Physical, int Magic) AttackTotals(ReadOnlySpan<RuleCard> cards)

@@ -166,7 +166,10 @@ public partial class ScenarioBase
         if (HandCardView(context, i) is { } view)
             await view.DissolveEffect();
         if (i >= 0 && i < context.playerHandModel.CardList.Count)
+        {
             context.playerHandModel.CardList.RemoveAt(i);
+            context.RemovedCardCount++;
+        }
         context.gameDataModel.Phase.Value = GamePhase.DiscardPhase;
     }
 

@@ -82,6 +82,7 @@ public sealed partial class SettingsPanel
 
         OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -680f), new Vector2(720f, 110f), null, TextIds.OtherGame);
         OtherGameButton.SceneObject.SetActive(withMakerPage);
+        LayoutSaveSection(card);
 
         LanguageChangeProhibitedPanel = BuildNotice(Panel);
         Panel.SetActive(false);

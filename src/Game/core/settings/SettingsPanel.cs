@@ -15,6 +15,9 @@ public sealed record SettingsPanelOptions
     public bool LanguageChangeProhibited { get; init; }
 
     public string MakerPageUrl { get; init; } = BuildSettings.MakerPageUrl;
+
+    /// <summary>Battle scenes set this: the battle's end would write over a restored or imported progress.</summary>
+    public bool ProgressChangeProhibited { get; init; }
 }
 
 /// <summary>
@@ -41,6 +44,7 @@ public sealed partial class SettingsPanel
         public const string TextSize = "SYSTEM_SETTING_TEXT_SIZE";
         public const string Off = "SYSTEM_SETTING_OFF";
         public const string On = "SYSTEM_SETTING_ON";
+        public const string Save = "SAVE_BUTTON";
     }
 
     private SettingsPanel(SceneObject root)
@@ -119,6 +123,7 @@ public sealed partial class SettingsPanel
             TextSizeButtons = view.TextSizeButtons,
         });
         view.BindAds(root);
+        view.Saves = root.AddComponent(new SaveSectionPresenter { View = view, ChangeProhibited = options.ProgressChangeProhibited });
         root.SetParent(parent);
         return view;
     }

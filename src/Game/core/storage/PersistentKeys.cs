@@ -50,6 +50,9 @@ public static class PersistentKeys
     /// <summary>Default of <see cref="QuestId"/>: no quest drawn yet.</summary>
     public const int NoQuest = -1;
 
+    /// <summary>What every key of <see cref="Star"/> starts with.</summary>
+    public const string StarPrefix = "Star_";
+
     /// <summary>Stars (0 to 3) of the last win; tutorials n are scenario −n with difficulty 0 and hero 0.</summary>
     public static string Star(int scenario, int difficulty, int hero) =>
         string.Create(CultureInfo.InvariantCulture, $"Star_{scenario}_{difficulty}_{hero}");

@@ -15,6 +15,7 @@ public sealed class HomeBackKey : Component
     public SceneObject settingsPanel = null!;
     public ChangeScene changeScene = null!;
     public GetRewardPopupPresenter rewardPopup = null!;
+    public SceneObject? statsPopup;
 
     protected override void Update()
     {
@@ -28,6 +29,8 @@ public sealed class HomeBackKey : Component
             releasePanel.Hide();
         else if (questPopup.ActiveSelf)
             questPopup.SetActive(false);
+        else if (statsPopup is { ActiveSelf: true })
+            statsPopup.SetActive(false);
         else
             quitDialog.SetActive(true);
     }
