@@ -86,7 +86,7 @@ public sealed class MousePlayCommand : ICommand
         var o = player.Outcome;
         var inv = CultureInfo.InvariantCulture;
         var result = o is null ? "no result" : o.Won ? $"won on turn {o.Turn} ({o.Stars} stars)" : o.Lost ? $"lost on turn {o.Turn}" : $"unfinished on turn {o.Turn}";
-        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall");
+        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall, slowest frame {player.SlowestFrameMilliseconds:F1} ms");
         if (failure is not null)
         {
             console.Error.WriteLine($"mouseplay: FAILED: {failure}");
