@@ -11,6 +11,32 @@
 #   FIGURES_QUICK=1 bench/figures.sh    fewer runs and battles (a smoke run of the script itself)
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# The window figures, run inside one virtual screen (this script again, with --in-x).
+if [ "${1:-}" = "--in-x" ]; then
+  out="$2"
+  runs="$3"
+  app="$4"
+  for _ in $(seq "$runs"); do
+    "$app" measure-start >>"$out/start.jsonl" 2>>"$out/start.log"
+  done
+  # Idle battle screen: the set-up flow's animations end about 10 s after the start, then nothing moves until the player does.
+  data="$(mktemp -d)"
+  "$app" battle --data-dir "$data" >"$out/idle.log" 2>&1 &
+  pid=$!
+  sleep 10
+  rss=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status")
+  sleep 3
+  t0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  sleep 4
+  t1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  kill "$pid"
+  wait "$pid" || true
+  rm -rf "$data"
+  echo "{\"idle_cpu_percent\": $(( (t1 - t0) * 100 / $(getconf CLK_TCK) / 4 )), \"battle_rss_kb\": $rss}" >"$out/idle.json"
+  "$app" mouseplay --seed 1 >"$out/mouseplay.txt" 2>"$out/mouseplay.log" || true
+  exit 0
+fi
+
 root="$(pwd)"
 out="${1:-out/figures}"
 mkdir -p "$out"
@@ -25,30 +51,6 @@ if [ "$quick" = 1 ]; then
   battles=60
 fi
 
-# The window figures, run inside one virtual screen (this script again, with --in-x).
-if [ "${1:-}" = "--in-x" ]; then
-  out="$2"
-  runs="$3"
-  for _ in $(seq "$runs"); do
-    "$app" measure-start >>"$out/start.jsonl" 2>>"$out/start.log"
-  done
-  # Idle battle screen: the set-up flow ends within a few seconds, then nothing moves until the player does.
-  data="$(mktemp -d)"
-  "$app" battle --data-dir "$data" >"$out/idle.log" 2>&1 &
-  pid=$!
-  sleep 6
-  t0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-  sleep 4
-  t1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-  rss=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status")
-  kill "$pid"
-  wait "$pid" || true
-  rm -rf "$data"
-  echo "{\"idle_cpu_percent\": $(( (t1 - t0) * 100 / $(getconf CLK_TCK) / 4 )), \"battle_rss_kb\": $rss}" >"$out/idle.json"
-  "$app" mouseplay --seed 1 >"$out/mouseplay.txt" 2>"$out/mouseplay.log" || true
-  exit 0
-fi
-
 source .ci/packages.sh
 ensure_packages figures xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxtst6
 dotnet build src/App -c Release --nologo -v quiet -warnaserror -m:4 >/dev/null
@@ -57,7 +59,7 @@ rm -f "$out"/*.jsonl "$out"/*.json "$out"/*.txt "$out"/*.log
 echo "figures: busiest frame" >&2
 bench/busiest-frame.sh "$out/busiest" >"$out/busiest.txt"
 echo "figures: start-up, scene switch, idle, mouse-played battle" >&2
-xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs"
+xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs" "$app"
 
 sim() { # LABEL THREADS BATTLES
   farm-bench -n "$runs" --warmup 0 --timeout 1200 -- sh -c "exec '$app' simulate --battles $3 --seed 1 --threads $2 >>'$out/$1.jsonl' 2>/dev/null" >"$out/$1.bench"

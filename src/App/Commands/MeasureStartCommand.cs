@@ -45,6 +45,8 @@ public sealed class MeasureStartCommand : ICommand
         private const int SettleFrames = 30;
 
         private long _switchStart;
+
+        public bool PacedLikePlay => true;
         private int _frames;
 
         public TimeSpan FirstFrame { get; private set; }
