@@ -19,6 +19,9 @@ public sealed class SimulationOptions
 
     /// <summary>Battles run on this many threads at once, each with its own loop and assets.</summary>
     public int Threads { get; init; } = 1;
+
+    /// <summary>Called on the battle's thread after each battle ends (a progress display counts them).</summary>
+    public Action? BattleFinished { get; init; }
 }
 
 /// <summary>The figures of a simulation run, printed as one JSON object.</summary>
@@ -85,6 +88,7 @@ public static class Simulator
                     DataDirectory = dataDir,
                     Resources = assets.Fork(),
                 });
+                options.BattleFinished?.Invoke();
             }
         }
 

@@ -9,6 +9,8 @@ public sealed class BattleCommand : ICommand
 
     public string Usage => "battle [--difficulty D] [--hero H] [--max-fps N]   a standard battle in the window";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options => [CommandOptions.Difficulty(), CommandOptions.Hero(), CommandOptions.MaxFps()];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var difficulty = line.GetInt("difficulty", -1, 0, GameSettingAsset.MaxDifficulty);

@@ -23,6 +23,14 @@ public sealed class MousePlayCommand : ICommand
 
     public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS] [--check drag|fullscreen]  a battle in the window played by the bot with the real (XTest) mouse, or only a check of dragging or of full screen";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Seed(), CommandOptions.Difficulty(), CommandOptions.Hero(),
+        CommandOptions.Value("--shots", "DIR", "screenshots of each turn and the result into DIR"),
+        CommandOptions.Value("--limit", "SECONDS", "game time the battle may take"),
+        CommandOptions.Value("--check", "drag|fullscreen", "only check a real-pointer drag or full screen"),
+    ];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var seed = line.GetInt("seed", 1);

@@ -12,6 +12,8 @@ public sealed class PlayCommand : ICommand
     /// <summary>The window's frame cap from <c>--max-fps</c>; null leaves it at the display's rate.</summary>
     internal static int? MaxFrameRate(CommandLine line) => line.Has("max-fps") ? line.GetInt("max-fps", 0, 1, 1000) : null;
 
+    public IReadOnlyList<System.CommandLine.Option>? Options => [CommandOptions.MaxFps()];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var maxFrameRate = MaxFrameRate(line);
