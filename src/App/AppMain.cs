@@ -27,28 +27,22 @@ public static class AppMain
         new BattleCommand(),
         new MousePlayCommand(),
         new MonkeyCommand(),
+        new MeasureStartCommand(),
     ];
 
     public static int Run(IReadOnlyList<string> args, AppConsole console)
     {
-        var commands = Commands();
         var name = "vosk";
         try
         {
-            var names = commands.ToDictionary(c => c.Name, StringComparer.Ordinal);
-            var first = args.FirstOrDefault(a => !a.StartsWith('-'));
-            var command = first is not null && names.TryGetValue(first, out var named) ? named : names["play"];
-            if (args.Contains("--help") || args.Contains("-h"))
-            {
-                console.Out.WriteLine("usage: vosk [command] [options]   (every command accepts --data-dir DIR)");
-                foreach (var c in commands)
-                    console.Out.WriteLine("  " + c.Usage);
-                return 0;
-            }
+            var tree = new CommandTree(Commands());
+            var named = tree.WithCommand(args);
+            var parse = tree.Parse(named);
+            // Help and completion are the parser's own; they write to the given console.
+            if (parse.Action is not null && parse.Errors.Count == 0)
+                return parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = console.Out, Error = console.Error });
+            var (command, line) = tree.Read(parse, named);
             name = command.Name;
-            var line = CommandLine.Parse(args, command.Flags);
-            if (line.Command is not null && line.Command != command.Name)
-                throw new UsageException($"unknown command \"{line.Command}\" (try --help)");
             var settings = new AppSettingsBuilder(line);
             return command.Run(line, settings, console);
         }

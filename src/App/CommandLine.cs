@@ -18,6 +18,16 @@ public sealed class CommandLine
 
     public IReadOnlyList<string> Positional => _positional;
 
+    /// <summary>The options and positional values a parser already split (a command that declares its options).</summary>
+    internal static CommandLine Of(string command, IEnumerable<KeyValuePair<string, string?>> options, IEnumerable<string> positional)
+    {
+        var line = new CommandLine { Command = command };
+        foreach (var (name, value) in options)
+            line._options[name] = value;
+        line._positional.AddRange(positional);
+        return line;
+    }
+
     /// <summary>Splits arguments; <paramref name="flags"/> names options that take no value.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlySet<string> flags)
     {
@@ -78,11 +88,12 @@ public sealed class CommandLine
     {
         if (!Has(name))
             return defaultValue;
-        var value = GetInt(name, defaultValue);
+        var text = Get(name);
+        var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
+        if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            throw new UsageException($"--{name} {text}: must be a whole number, {range}");
         if (value < min || value > max)
-            throw new UsageException(max == int.MaxValue
-                ? $"option --{name} is {min} or more, not {value}"
-                : $"option --{name} is {min} to {max}, not {value}");
+            throw new UsageException($"--{name} {value}: must be {range}");
         return value;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Timing;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Microsoft.Xna.Framework;
@@ -28,6 +29,7 @@ public sealed partial class DesktopHost
         private long _allocStart;
         private double _tickMilliseconds;
         private double _cpuStart;
+        private FramePacer _pacer = new(0, rest: false);
 
         public HostGame(DesktopHost host, DesktopHostOptions options)
         {
@@ -69,12 +71,15 @@ public sealed partial class DesktopHost
         protected override void Initialize()
         {
             base.Initialize();
+            _pacer = MakePacer();
             TrackScreenSize();
             _host.Started(GraphicsDevice);
         }
 
         protected override void Update(GameTime gameTime)
         {
+            if (!Pace())
+                SuppressDraw();
             // The frame's cost is counted from here: input, the engine tick and the draw submission.
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
             _frameStart = Stopwatch.GetTimestamp();
@@ -158,6 +163,46 @@ public sealed partial class DesktopHost
                 if (state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt))
                     _toggleRequested = true; // not inside the window's event pump
             }
+        }
+
+        /// <summary>
+        /// Play caps frames at the display's rate (or the asked one) and rests while nothing moves; a
+        /// driven run (the tour, a mouse-played battle) runs every frame as fast as it is drawn unless told otherwise.
+        /// </summary>
+        private FramePacer MakePacer()
+        {
+            var played = _options.Driver is null || _options.Driver.PacedLikePlay;
+            if (!played)
+                return new FramePacer(_options.MaxFrameRate ?? 0, rest: false);
+            var refresh = 0;
+            try
+            {
+                if (SdlNative.GetCurrentDisplayMode(Math.Max(0, SdlNative.GetWindowDisplayIndex(Window.Handle)), out var mode) == 0)
+                    refresh = mode.RefreshRate;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+            return new FramePacer(FramePacer.RateFor(_options.MaxFrameRate, refresh), rest: true);
+        }
+
+        /// <summary>Waits before the frame as the pacer says; false when the frame need not be drawn.</summary>
+        private bool Pace()
+        {
+            var runtime = _host.Runtime;
+            var resting = runtime.IsResting;
+            var wait = _pacer.Next(Stopwatch.GetElapsedTime(0), resting, runtime.NextScheduledEvent());
+            var input = false;
+            if (wait.UntilInput)
+            {
+                // The event stays queued for the window's loop; it ends the wait at once, so input never waits.
+                input = SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Ceiling(wait.Wait.TotalMilliseconds)) == 1;
+            }
+            else if (wait.Wait > TimeSpan.Zero)
+                Thread.Sleep(wait.Wait);
+            var pp = GraphicsDevice.PresentationParameters;
+            var resized = (pp.BackBufferWidth, pp.BackBufferHeight) != _screen;
+            return _pacer.Begin(Stopwatch.GetElapsedTime(0), resting, input, resized);
         }
 
         /// <summary>Follows the back buffer's size (the preferred sizes go stale on a user resize).</summary>

@@ -25,6 +25,12 @@ public sealed class DesktopHostOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Frames per second at most, whether or not vertical sync holds; null for the display's rate
+    /// (60 when unknown) when played, and no cap under a driver that does not pace like play; 0 for no cap.
+    /// </summary>
+    public int? MaxFrameRate { get; init; }
+
     /// <summary>Another place log lines go besides standard error and the log file.</summary>
     public ILogSink? ExtraLog { get; init; }
 
@@ -40,6 +46,9 @@ public interface IFrameDriver
     /// false when the driver sets the pointer on the runtime itself.
     /// </summary>
     bool ReadsMouse => false;
+
+    /// <summary>True when frames are capped and rest as in play; false runs every frame as fast as it is drawn.</summary>
+    bool PacedLikePlay => false;
 
     /// <summary>Before the frame's input and engine tick.</summary>
     void BeforeFrame(DesktopHost host);

@@ -62,6 +62,7 @@ public sealed class Runtime : IDisposable
     private string? _dataDirectory;
     private bool _disposed;
     private double _timeScale = 1;
+    private bool _animationRequested;
 
     private Runtime(RuntimeOptions options)
     {
@@ -204,6 +205,7 @@ public sealed class Runtime : IDisposable
     public void Tick(TimeSpan delta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _animationRequested = false;
         FrameCount++;
         UnscaledDeltaTime = (float)delta.TotalSeconds;
         UnscaledElapsed += delta;
@@ -223,6 +225,20 @@ public sealed class Runtime : IDisposable
         SyncContext.Pump();
         BackRequested = false;
     }
+
+    /// <summary>
+    /// Asks for another frame soon: something moves by itself this frame without a tween (a sweep of
+    /// light, a spinner). A host that rests while nothing moves keeps drawing while this is asked for.
+    /// </summary>
+    public void RequestAnimationFrame() => _animationRequested = true;
+
+    /// <summary>
+    /// True when the last frame left nothing to run on the next one: no tween, no flow to resume, no
+    /// frame wait and no component asked for another frame. Until a timer is due (see
+    /// <see cref="NextScheduledEvent"/>) or input arrives, another frame would draw the same picture.
+    /// </summary>
+    public bool IsResting =>
+        !_animationRequested && Tweens.ActiveCount == 0 && SyncContext.PendingCount == 0 && Frames.PendingCount == 0 && !Scenes.HasPendingLoad;
 
     /// <summary>
     /// Frame time until something is due to happen on its own (a timer or a tween's end), or null;

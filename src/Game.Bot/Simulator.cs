@@ -19,6 +19,9 @@ public sealed class SimulationOptions
 
     /// <summary>Battles run on this many threads at once, each with its own loop and assets.</summary>
     public int Threads { get; init; } = 1;
+
+    /// <summary>Called on the battle's thread after each battle ends (a progress display counts them).</summary>
+    public Action? BattleFinished { get; init; }
 }
 
 /// <summary>The figures of a simulation run, printed as one JSON object.</summary>
@@ -48,6 +51,10 @@ public sealed record SimulationReport
     [JsonPropertyName("mean_game_minutes")]
     public double meanGameMinutes { get; init; }
 
+    /// <summary>Managed allocation of the whole run divided by its battles (content loading included).</summary>
+    [JsonPropertyName("allocated_mb_per_battle")]
+    public double allocatedMegabytesPerBattle { get; init; }
+
     [JsonPropertyName("first_errors")]
     public string[] firstErrors { get; init; } = [];
 
@@ -60,6 +67,7 @@ public static class Simulator
     public static SimulationReport Run(SimulationOptions options)
     {
         var outcomes = new BattleOutcome[options.Battles];
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: false);
         var clock = Stopwatch.StartNew();
         var next = -1;
         // Every battle starts from pristine assets (a battle changes its settings and shuffles its
@@ -80,11 +88,13 @@ public static class Simulator
                     DataDirectory = dataDir,
                     Resources = assets.Fork(),
                 });
+                options.BattleFinished?.Invoke();
             }
         }
 
         Workers.Run(options.Threads, Worker);
         clock.Stop();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
         var stars = new int[4];
         foreach (var o in outcomes)
@@ -105,6 +115,7 @@ public static class Simulator
             meanHonorPoints = outcomes.Length == 0 ? 0 : Math.Round(outcomes.Average(o => o.HonorPoint), 2),
             battlesPerSecond = Math.Round(options.Battles / Math.Max(clock.Elapsed.TotalSeconds, 1e-9), 1),
             meanGameMinutes = outcomes.Length == 0 ? 0 : Math.Round(outcomes.Average(o => o.GameSeconds) / 60.0, 1),
+            allocatedMegabytesPerBattle = options.Battles == 0 ? 0 : Math.Round(allocated / 1048576.0 / options.Battles, 3),
             firstErrors = outcomes.Where(o => o.Errors.Count > 0).Take(3).Select(o => o.Errors[0]).ToArray(),
         };
     }

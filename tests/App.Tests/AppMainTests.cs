@@ -35,22 +35,50 @@ public sealed class AppMainTests : IDisposable
     }
 
     [Theory]
-    [InlineData("simulate", "--hero", "7", "option --hero is 0 to 4, not 7")]
-    [InlineData("simulate", "--hero", "-1", "option --hero is 0 to 4, not -1")]
-    [InlineData("simulate", "--difficulty", "3", "option --difficulty is 0 to 2, not 3")]
-    [InlineData("simulate", "--threads", "0", "option --threads is 1 or more, not 0")]
-    [InlineData("simulate", "--battles", "-2", "option --battles is 0 or more, not -2")]
-    [InlineData("battle", "--hero", "5", "option --hero is 0 to 4, not 5")]
-    [InlineData("battle", "--difficulty", "99", "option --difficulty is 0 to 2, not 99")]
-    [InlineData("mouseplay", "--hero", "2000000000", "option --hero is 0 to 4, not 2000000000")]
-    [InlineData("mouseplay", "--difficulty", "-1", "option --difficulty is 0 to 2, not -1")]
-    [InlineData("mouseplay", "--limit", "0", "option --limit is 1 or more, not 0")]
-    [InlineData("battle", "--hero", "99999999999", "option --hero needs a whole number, not \"99999999999\"")]
+    [InlineData("simulate", "--hero", "7", "--hero 7: must be 0 to 4")]
+    [InlineData("simulate", "--hero", "-1", "--hero -1: must be 0 to 4")]
+    [InlineData("simulate", "--difficulty", "3", "--difficulty 3: must be 0 to 2")]
+    [InlineData("simulate", "--threads", "0", "--threads 0: must be 1 or more")]
+    [InlineData("simulate", "--battles", "-2", "--battles -2: must be 0 or more")]
+    [InlineData("battle", "--hero", "5", "--hero 5: must be 0 to 4")]
+    [InlineData("battle", "--difficulty", "99", "--difficulty 99: must be 0 to 2")]
+    [InlineData("mouseplay", "--hero", "2000000000", "--hero 2000000000: must be 0 to 4")]
+    [InlineData("mouseplay", "--difficulty", "-1", "--difficulty -1: must be 0 to 2")]
+    [InlineData("mouseplay", "--limit", "0", "--limit 0: must be 1 or more")]
+    [InlineData("battle", "--hero", "99999999999", "--hero 99999999999: must be a whole number, 0 to 4")]
+    [InlineData("battle", "--hero", "two", "--hero two: must be a whole number, 0 to 4")]
     public void A_number_out_of_range_is_refused_never_played_as_another(string command, string option, string value, string message)
     {
         var run = AppRun.Of(command, option, value);
 
         Assert.Equal((AppMain.UsageExit, "", message), (run.Code, run.Out, run.Message));
+    }
+
+    [Theory]
+    // an option the command does not have is named as unknown wherever it stands, even with no value after it
+    [InlineData("unknown option --bogus", "simulate", "--bogus")]
+    [InlineData("unknown option --bogus", "simulate", "--battles", "1", "--bogus", "3")]
+    [InlineData("unknown option --bogus", "battle", "--bogus")]
+    [InlineData("unknown option --bogus", "mouseplay", "--hero", "1", "--bogus")]
+    [InlineData("option --hero needs a value", "simulate", "--hero")]
+    [InlineData("unknown command \"bogus\" (try --help)", "bogus")]
+    public void Refused_arguments_say_what_is_wrong_in_one_line(string message, params string[] args)
+    {
+        var run = AppRun.Of(args);
+
+        Assert.Equal((AppMain.UsageExit, "", message), (run.Code, run.Out, run.Message));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("simulate", "--help")]
+    public void Help_lists_the_commands_and_their_options(params string[] args)
+    {
+        var run = AppRun.Of(args);
+
+        Assert.Equal((0, ""), (run.Code, run.Error));
+        Assert.Contains("simulate", run.Out, StringComparison.Ordinal);
+        Assert.Contains(args.Length == 1 ? "mouseplay" : "--threads <T>", run.Out, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,16 +7,19 @@ public sealed class BattleCommand : ICommand
 {
     public string Name => "battle";
 
-    public string Usage => "battle [--difficulty D] [--hero H]   a standard battle in the window";
+    public string Usage => "battle [--difficulty D] [--hero H] [--max-fps N]   a standard battle in the window";
+
+    public IReadOnlyList<System.CommandLine.Option>? Options => [CommandOptions.Difficulty(), CommandOptions.Hero(), CommandOptions.MaxFps()];
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var difficulty = line.GetInt("difficulty", -1, 0, GameSettingAsset.MaxDifficulty);
         var hero = line.GetInt("hero", -1, 0, GameSettingAsset.HeroCount - 1);
+        var maxFrameRate = PlayCommand.MaxFrameRate(line);
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent(hero);
         return GameWindow.Run(
-            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate },
             runtime => GameBoot.StartBattle(runtime, difficulty, hero));
     }
 }

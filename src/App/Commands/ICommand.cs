@@ -11,6 +11,13 @@ public interface ICommand
     /// <summary>Options of this command that take no value.</summary>
     IReadOnlySet<string> Flags => new HashSet<string>();
 
+    /// <summary>
+    /// The options this command takes, for parsing, help and completion; null leaves its arguments to
+    /// <see cref="CommandLine.Parse"/> (it then reports what it did not read through <see cref="CommandLine.RejectUnknown"/>).
+    /// Options without a value are <see cref="System.CommandLine.Option{T}"/> of bool.
+    /// </summary>
+    IReadOnlyList<System.CommandLine.Option>? Options => null;
+
     /// <summary>Runs the command; the result is the process exit code.</summary>
     int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console);
 }

@@ -23,6 +23,14 @@ public sealed class MousePlayCommand : ICommand
 
     public string Usage => "mouseplay [--seed S] [--difficulty D] [--hero H] [--shots DIR] [--limit SECONDS] [--check drag|fullscreen]  a battle in the window played by the bot with the real (XTest) mouse, or only a check of dragging or of full screen";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Seed(), CommandOptions.Difficulty(), CommandOptions.Hero(),
+        CommandOptions.Value("--shots", "DIR", "screenshots of each turn and the result into DIR"),
+        CommandOptions.Value("--limit", "SECONDS", "game time the battle may take"),
+        CommandOptions.Value("--check", "drag|fullscreen", "only check a real-pointer drag or full screen"),
+    ];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var seed = line.GetInt("seed", 1);
@@ -86,7 +94,7 @@ public sealed class MousePlayCommand : ICommand
         var o = player.Outcome;
         var inv = CultureInfo.InvariantCulture;
         var result = o is null ? "no result" : o.Won ? $"won on turn {o.Turn} ({o.Stars} stars)" : o.Lost ? $"lost on turn {o.Turn}" : $"unfinished on turn {o.Turn}";
-        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall");
+        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall, slowest frame {player.SlowestFrameMilliseconds:F1} ms");
         if (failure is not null)
         {
             console.Error.WriteLine($"mouseplay: FAILED: {failure}");

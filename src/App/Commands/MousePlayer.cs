@@ -46,6 +46,9 @@ internal sealed class MousePlayer : IFrameDriver
 
     public int Gestures => _battle?.Gestures ?? 0;
 
+    /// <summary>The longest frame (input, tick and draw submission, wall time) while the bot played.</summary>
+    public double SlowestFrameMilliseconds { get; private set; }
+
     public void BeforeFrame(DesktopHost host)
     {
         _host = host;
@@ -84,6 +87,8 @@ internal sealed class MousePlayer : IFrameDriver
 
     public void AfterDraw(DesktopHost host)
     {
+        if (_battle is { Outcome: null })
+            SlowestFrameMilliseconds = Math.Max(SlowestFrameMilliseconds, host.LastFrame.WallMilliseconds);
     }
 
     private void OnDeciding()

@@ -18,6 +18,26 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_GetWindowPosition")]
     internal static partial void GetWindowPosition(IntPtr window, out int x, out int y);
 
+    /// <summary>Waits up to <paramref name="timeoutMs"/> for an event; with a null event it stays queued for the window's own loop. 1 when one came.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
+    internal static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    internal static partial int GetWindowDisplayIndex(IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentDisplayMode")]
+    internal static partial int GetCurrentDisplayMode(int displayIndex, out DisplayMode mode);
+
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     internal static partial byte* GetCurrentVideoDriver();
 

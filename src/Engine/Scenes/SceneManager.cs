@@ -87,6 +87,8 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
+    public bool HasPendingLoad => _pending is not null || _pendingImmediate is not null;
+
     /// <summary>Changes scene at the start of the next frame.</summary>
     public void LoadScene(string name)
     {

@@ -100,6 +100,7 @@ public sealed class ShineEffect : Component
     {
         if (!IsPlaying)
             return;
+        Runtime.Current.RequestAnimationFrame();
         Phase += Runtime.Current.DeltaTime / Math.Max(0.01f, Period);
         if (Phase > 1f)
             Phase -= MathF.Floor(Phase);

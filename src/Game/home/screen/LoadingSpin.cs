@@ -9,6 +9,7 @@ public sealed class LoadingSpin : Component
 
     protected override void Update()
     {
+        Runtime.Current.RequestAnimationFrame();
         var angles = Rect.LocalEulerAngles;
         Rect.LocalEulerAngles = new Vector3(angles.X, angles.Y, (angles.Z - degreesPerSecond * Runtime.Current.DeltaTime) % 360f);
     }
