@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Vosk.Bot.Report;
 
 namespace App.Commands;
@@ -7,7 +8,7 @@ public sealed class BalanceCommand : ICommand
 {
     public string Name => "balance";
 
-    public string Usage => "balance --report DIR [--battles N] [--seed S] [--threads T] [--difficulty D] [--hero H]";
+    public string Usage => "balance --report DIR [--battles N] [--seed S] [--threads T] [--difficulty D] [--hero H] [--resources DIR]";
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
@@ -17,9 +18,16 @@ public sealed class BalanceCommand : ICommand
         var threads = line.GetInt("threads", Environment.ProcessorCount, 1, int.MaxValue);
         int[] difficulties = line.Has("difficulty") ? [line.GetInt("difficulty", 0, 0, GameSettingAsset.MaxDifficulty)] : [.. Enumerable.Range(0, GameSettingAsset.MaxDifficulty + 1)];
         int[] heroes = line.Has("hero") ? [line.GetInt("hero", 0, 0, GameSettingAsset.HeroCount - 1)] : [.. Enumerable.Range(0, GameSettingAsset.HeroCount)];
+        // Another content folder lets a designer measure a change before it is built into the game.
+        var resources = line.Get("resources");
         line.RejectUnknown();
         foreach (var hero in heroes)
-            GameBoot.CheckShippedBattleContent(hero);
+        {
+            if (resources is null)
+                GameBoot.CheckShippedBattleContent(hero);
+            else
+                GameBoot.CheckBattleContent(new ResourceLoader(resources), hero);
+        }
         var result = BalanceRun.Run(new BalanceOptions
         {
             Battles = battles,
@@ -27,6 +35,7 @@ public sealed class BalanceCommand : ICommand
             Threads = threads,
             Heroes = heroes,
             Difficulties = difficulties,
+            ResourcesRoot = resources,
             GroupDone = g => console.Error.WriteLine($"difficulty {g.Difficulty} hero {g.Hero}: {g.Tally.Wins}/{g.Tally.Battles} won, {g.Tally.Errors} errors"),
         });
         ReportWriter.Write(result, report);
