@@ -22,6 +22,7 @@ public static class AppMain
     [
         new PlayCommand(),
         new SimulateCommand(),
+        new BalanceCommand(),
         new ValidateCommand(),
         new TourCommand(),
         new BattleCommand(),
