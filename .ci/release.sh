@@ -14,8 +14,9 @@ cd "$(dirname "$0")/.."
 root="$PWD"
 
 source .ci/packages.sh
-# X server, its auth helper, Mesa's software OpenGL, and xprop to read the window's properties.
-ensure_packages release xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri x11-utils
+# X server, its auth helper, Mesa's software OpenGL, xprop to read the window's properties, and the
+# desktop entry's validator.
+ensure_packages release xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri x11-utils desktop-file-utils
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -35,6 +36,7 @@ mkdir -p "$work/unpacked" "$work/elsewhere" "$work/home"
 tar -xzf "$linux" -C "$work/unpacked"
 game="$work/unpacked/Vosk-$version-linux-x64"
 [ -x "$game/Vosk" ] || fail "the Linux archive has no executable Vosk"
+desktop-file-validate "$game/vosk.desktop" || fail "the Linux archive's vosk.desktop is not a valid desktop entry"
 ( cd "$game" && find . -type f | sort ) > "$work/before.txt"
 
 # The game sees only what a player's desktop gives it: no SDK, no .NET variables.

@@ -16,7 +16,7 @@ public sealed class ReleaseIdentityTests
 
     [Theory]
     [MemberData(nameof(ShippedAssemblies))]
-    public void Every_shipped_assembly_reads_the_version_the_window_and_home_screen_show(string name)
+    public void Every_shipped_assembly_reads_the_version_the_log_and_home_screen_show(string name)
     {
         var assembly = Assembly.Load(name);
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
