@@ -92,7 +92,8 @@ public sealed partial class HomeScene
         }
         view.close = CloseButton(window, new Vector2(0, -810));
 
-        var presenter = root.CreateChild("presenter").AddComponent<StatisticsPresenter>();
+        // Beside the button, not inside the hidden screen: a component under an inactive object never starts.
+        var presenter = canvas.CreateChild("StatsPresenter").AddComponent<StatisticsPresenter>();
         presenter.view = view;
         presenter.open = open.Button;
         e.StatsButton = open.Button;
