@@ -80,6 +80,8 @@ public sealed class StatisticsPresenter : Component
             bar.GradientBottom = r.Won ? Palette.GoldDark : Palette.Physical.WithAlpha(0.6f);
         }
         v.chartLegend.Text = TextManager.Get("STATS_CHART_LEGEND");
+        v.chartFrom.Text = s.Chart.Count > 0 ? s.Chart[0].Date.ToString("MM/dd", CultureInfo.InvariantCulture) : "";
+        v.chartTo.Text = s.Chart.Count > 0 ? s.Chart[^1].Date.ToString("MM/dd", CultureInfo.InvariantCulture) : "";
 
         for (var i = 0; i < v.last.Count; i++)
         {

@@ -26,6 +26,8 @@ public sealed class StatisticsView : Component
     public readonly List<Image> bars = new();
     public float barUnit;
     public Label chartLegend = null!;
+    public Label chartFrom = null!;
+    public Label chartTo = null!;
 
     public readonly List<(SceneObject Row, Label Date, Label What, Label Result)> last = new();
 }

@@ -6,9 +6,9 @@ namespace Game.Tests.History;
 /// <summary>The statistics screen opened from the home screen, showing the history's figures.</summary>
 public sealed class StatisticsScreenTests
 {
-    private static BattleRecord R(int hero, int difficulty, bool won, int turn) => new()
+    private static BattleRecord R(int hero, int difficulty, bool won, int turn, int day = 1) => new()
     {
-        Date = new DateTime(2026, 4, 1, 8, 0, 0).AddMinutes(turn), Scenario = 1, Hero = hero, Difficulty = difficulty, Won = won, Turn = turn, Stars = won ? 3 : 0, Jem = won ? 100 : 0,
+        Date = new DateTime(2026, 4, day, 8, 0, 0).AddMinutes(turn), Scenario = 1, Hero = hero, Difficulty = difficulty, Won = won, Turn = turn, Stars = won ? 3 : 0, Jem = won ? 100 : 0,
     };
 
     [Fact]
@@ -19,7 +19,7 @@ public sealed class StatisticsScreenTests
             var history = BattleHistory.Current;
             history.Append(R(0, 0, true, 18));
             history.Append(R(0, 0, false, 25));
-            history.Append(R(1, 2, true, 19));
+            history.Append(R(1, 2, true, 19, day: 3));
         });
         home.Tap(home.E.StatsButton);
 
@@ -33,7 +33,8 @@ public sealed class StatisticsScreenTests
         Assert.Equal(["18 turns", "-", "19 turns"], view.bestTurns.Select(b => b.Value.Text));
         Assert.Equal(3, view.bars.Count(b => b.SceneObject.ActiveSelf));
         Assert.True(view.bars[0].Rect.AnchoredPosition.Y > 0 && view.bars[1].Rect.AnchoredPosition.Y < 0, "a win stands up, a loss hangs down");
-        Assert.Equal("2026/04/01 08:19", view.last[0].Date.Text);
+        Assert.Equal(("04/01", "04/03"), (view.chartFrom.Text, view.chartTo.Text));
+        Assert.Equal("2026/04/03 08:19", view.last[0].Date.Text);
         Assert.Empty(home.Host.TakeErrors());
 
         home.Back();
