@@ -70,6 +70,7 @@ public sealed partial class HomeScene
         var axis = Ui.Panel(chart.SceneObject, "axis", Vector2.Zero, new Vector2(900, 3), Palette.Parchment.WithAlpha(0.6f), 0f);
         axis.RaycastTarget = false;
         view.barUnit = 88f / StatisticsPresenter.ChartTurns;
+        view.chartWidth = 900f;
         const float step = 900f / BattleStatistics.Charted;
         for (var i = 0; i < BattleStatistics.Charted; i++)
         {

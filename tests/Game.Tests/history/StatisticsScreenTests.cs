@@ -34,6 +34,7 @@ public sealed class StatisticsScreenTests
         Assert.Equal(3, view.bars.Count(b => b.SceneObject.ActiveSelf));
         Assert.True(view.bars[0].Rect.AnchoredPosition.Y > 0 && view.bars[1].Rect.AnchoredPosition.Y < 0, "a win stands up, a loss hangs down");
         Assert.Equal(("04/01", "04/03"), (view.chartFrom.Text, view.chartTo.Text));
+        Assert.Equal([-view.chartWidth / 3, 0, view.chartWidth / 3], view.bars.Take(3).Select(b => b.Rect.AnchoredPosition.X));
         Assert.Equal("2026/04/03 08:19", view.last[0].Date.Text);
         Assert.Empty(home.Host.TakeErrors());
 
