@@ -23,6 +23,10 @@ namespace App.Commands;
 /// </summary>
 public sealed class HistoryTour
 {
+    // The default window on 1920x1080 and 1366x768 monitors.
+    private static readonly (int Width, int Height) Wide1920 = (1728, 972);
+    private static readonly (int Width, int Height) Wide1366 = (1229, 691);
+
     private static readonly DateTime Evening = new(2026, 4, 20, 20, 0, 0);
 
     private HeadlessHost? _host;
@@ -46,13 +50,17 @@ public sealed class HistoryTour
         var lang = language == "ja" ? SystemLanguage.Japanese : SystemLanguage.English;
         return
         [
-            new($"history-stats-empty-{language}", r => Home(r, lang), 20) { WindowSize = (1728, 972) },
+            new($"history-stats-empty-{language}", r => Home(r, lang), 20) { WindowSize = Wide1920 },
             new($"history-stats-{language}", _ => Records(), 20),
-            new($"history-save-{language}", _ => Saves(), 20),
+            new($"history-stats-1366-{language}", _ => { }, 20) { WindowSize = Wide1366 },
+            new($"history-save-{language}", _ => Saves(), 20) { WindowSize = Wide1920 },
             new($"history-save-confirm-{language}", _ => Click(Panel.SaveCopyRows[1].Restore.SceneObject), 20),
             new($"history-save-export-{language}", _ => Export(), 20),
-            new($"history-save-refused-{language}", _ => RefusedImport(), 20),
-            new($"history-breakdown-{language}", _ => Breakdown(), 20),
+            new($"history-save-export-1366-{language}", _ => { }, 20) { WindowSize = Wide1366 },
+            new($"history-save-refused-{language}", _ => RefusedImport(), 20) { WindowSize = Wide1920 },
+            new($"history-breakdown-1366-{language}", _ => Breakdown(), 20) { WindowSize = Wide1366 },
+            // Back to the default window, which the steps after these keep.
+            new($"history-breakdown-{language}", _ => { }, 20) { WindowSize = Wide1920 },
         ];
     }
 

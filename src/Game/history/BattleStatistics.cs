@@ -9,7 +9,7 @@ public sealed class BattleStatistics
 {
     public const int Heroes = 5;
     public const int Difficulties = 3;
-    public const int LastShown = 6;
+    public const int LastShown = 5;
     public const int Charted = 24;
 
     private readonly int[,] _wins = new int[Heroes, Difficulties];

@@ -74,12 +74,16 @@ public sealed class StatisticsPresenter : Component
             var r = s.Chart[i];
             var height = Math.Clamp(r.Turn, 1, ChartTurns) * v.barUnit;
             bar.Rect.SizeDelta = new Vector2(bar.Rect.SizeDelta.X, height);
-            // Bars stand on the axis: a win grows up, a loss hangs down.
-            bar.Rect.AnchoredPosition = new Vector2(bar.Rect.AnchoredPosition.X, r.Won ? height / 2f : -height / 2f);
+            // Bars stand on the axis: a win grows up, a loss hangs down. However few, they spread over
+            // the whole width, so the dates at its ends are those of the first and the last bar.
+            var step = v.chartWidth / s.Chart.Count;
+            bar.Rect.AnchoredPosition = new Vector2(-v.chartWidth / 2f + step * (i + 0.5f), r.Won ? height / 2f : -height / 2f);
             bar.Color = r.Won ? Palette.Gold : Palette.Physical;
             bar.GradientBottom = r.Won ? Palette.GoldDark : Palette.Physical.WithAlpha(0.6f);
         }
         v.chartLegend.Text = TextManager.Get("STATS_CHART_LEGEND");
+        v.chartFrom.Text = s.Chart.Count > 0 ? s.Chart[0].Date.ToString("MM/dd", CultureInfo.InvariantCulture) : "";
+        v.chartTo.Text = s.Chart.Count > 0 ? s.Chart[^1].Date.ToString("MM/dd", CultureInfo.InvariantCulture) : "";
 
         for (var i = 0; i < v.last.Count; i++)
         {

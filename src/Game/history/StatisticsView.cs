@@ -25,7 +25,10 @@ public sealed class StatisticsView : Component
     /// <summary>The chart's bars, oldest left; each drawn up for a win and down for a loss.</summary>
     public readonly List<Image> bars = new();
     public float barUnit;
+    public float chartWidth;
     public Label chartLegend = null!;
+    public Label chartFrom = null!;
+    public Label chartTo = null!;
 
     public readonly List<(SceneObject Row, Label Date, Label What, Label Result)> last = new();
 }

@@ -64,7 +64,7 @@ public sealed class BattleStatisticsTests
     public void The_last_battles_come_newest_first_and_the_chart_oldest_first()
     {
         var s = BattleStatistics.From(Fixture);
-        Assert.Equal([9, 8, 7, 6, 5, 4], s.Last.Select(r => r.Date.Day));
+        Assert.Equal([9, 8, 7, 6, 5], s.Last.Select(r => r.Date.Day));
         Assert.Equal([2, 3, 4, 5, 6, 7, 8, 9], s.Chart.Select(r => r.Date.Day));
 
         var many = Enumerable.Range(0, 40).Select(i => R(1 + i % 28, 0, 0, i % 3 == 0, 10 + i)).ToArray();

@@ -79,7 +79,7 @@ public sealed class HomeScreenLayoutTests
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 
-    private static void Walk(SceneObject obj, bool inPopup, bool inCard, List<string> faults)
+    internal static void Walk(SceneObject obj, bool inPopup, bool inCard, List<string> faults)
     {
         if (!obj.ActiveSelf)
             return;

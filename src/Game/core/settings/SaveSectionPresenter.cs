@@ -60,7 +60,7 @@ public sealed class SaveSectionPresenter : Component
         Caption(v.SaveConfirmNo, "SAVE_NO");
         v.SaveMessage.Text = Model.ChangeProhibited ? TextManager.Get("SAVE_IN_BATTLE")
             : Model.ReadOnly ? TextManager.Get("SAVE_READ_ONLY")
-            : TextManager.GetReplaced("SAVE_IMPORT_FROM", transfer.FilePath);
+            : TextManager.GetReplaced("SAVE_IMPORT_FROM", Lines(transfer.FilePath));
         Show();
         v.SaveConfirm.SetActive(false);
         v.SavePanel.SetActive(true);
@@ -105,7 +105,7 @@ public sealed class SaveSectionPresenter : Component
         if (model.Export(out _))
         {
             Runtime.Current.Clipboard.SetText(model.Transfer.FilePath);
-            View.SaveMessage.Text = TextManager.GetReplaced("SAVE_EXPORTED", model.Transfer.FilePath);
+            View.SaveMessage.Text = TextManager.GetReplaced("SAVE_EXPORTED", Lines(model.Transfer.FilePath));
         }
         else
             View.SaveMessage.Text = TextManager.Get("SAVE_FAILED_WRITE");
@@ -118,7 +118,7 @@ public sealed class SaveSectionPresenter : Component
         var refusal = model.CheckImport();
         if (refusal != ImportRefusal.None)
         {
-            View.SaveMessage.Text = TextManager.GetReplaced(RefusalText(refusal), model.Transfer.FilePath);
+            View.SaveMessage.Text = TextManager.GetReplaced(RefusalText(refusal), Lines(model.Transfer.FilePath));
             return;
         }
         _confirming = ImportChoice;
@@ -164,6 +164,38 @@ public sealed class SaveSectionPresenter : Component
 
     private static void Caption(Engine.UI.Button button, string id) =>
         button.SceneObject.Find("Label")!.GetComponent<Engine.UI.Label>()!.Text = TextManager.Get(id);
+
+    /// <summary>Characters of a path on one line of the message, at its smallest readable size.</summary>
+    public const int PathLine = 40;
+
+    /// <summary>
+    /// A path has no spaces to wrap at: it is broken after its separators into lines that fit,
+    /// else the label would shrink it past reading.
+    /// </summary>
+    public static string Lines(string path)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var part in System.Text.RegularExpressions.Regex.Split(path, @"(?<=[/\\])"))
+        {
+            if (line.Length > 0 && line.Length + part.Length > PathLine)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            // A single name longer than a line is cut where it must be.
+            var rest = part;
+            while (rest.Length > PathLine)
+            {
+                lines.Add(rest[..PathLine]);
+                rest = rest[PathLine..];
+            }
+            line.Append(rest);
+        }
+        if (line.Length > 0)
+            lines.Add(line.ToString());
+        return string.Join("\n", lines);
+    }
 
     private static string Date(DateTime at) => at.ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
 }

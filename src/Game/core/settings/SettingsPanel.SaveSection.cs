@@ -53,34 +53,35 @@ public sealed partial class SettingsPanel
         SavePanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f) });
         SavePanel.AddComponent(new CanvasGroup());
         var box = SavePanel.CreateChild("Card");
-        box.Rect.SizeDelta = new Vector2(940f, 1560f);
+        // As tall as the settings card, so the card and its close button stay hidden behind it.
+        box.Rect.SizeDelta = new Vector2(940f, CardHeight);
         box.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 40f, Color = CardTop, GradientBottom = CardBottom, OutlineWidth = 5f, OutlineColor = Gold });
         box.AddComponent(new PopInEffect());
 
-        SaveTitle = AddText(box, "Title", null, new Vector2(0f, 690f), new Vector2(700f, 100f), 60f, Gold);
+        SaveTitle = AddText(box, "Title", null, new Vector2(0f, 760f), new Vector2(700f, 100f), 60f, Gold);
         SaveCloseButton = BuildCloseButton(box);
-        AddRule(box, 625f);
-        LastSavedText = AddText(box, "LastSaved", null, new Vector2(0f, 560f), new Vector2(820f, 70f), 38f, Ink, TextAlign.Left);
-        CopiesCaption = AddText(box, "CopiesCaption", null, new Vector2(0f, 470f), new Vector2(820f, 60f), 36f, Gold, TextAlign.Left);
+        AddRule(box, 695f);
+        LastSavedText = AddText(box, "LastSaved", null, new Vector2(0f, 625f), new Vector2(820f, 70f), 38f, Ink, TextAlign.Left);
+        CopiesCaption = AddText(box, "CopiesCaption", null, new Vector2(0f, 535f), new Vector2(820f, 60f), 36f, Gold, TextAlign.Left);
         var rows = new List<(SceneObject, Label, Button, Label)>();
         for (var i = 0; i < SaveRows; i++)
         {
             var row = box.CreateChild("Copy" + i);
-            row.Rect.AnchoredPosition = new Vector2(0f, 370f - i * 120f);
+            row.Rect.AnchoredPosition = new Vector2(0f, 435f - i * 120f);
             row.Rect.SizeDelta = new Vector2(840f, 104f);
             row.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 20f, Color = Track.WithAlpha(0.7f), OutlineWidth = 2f, OutlineColor = GoldDark, RaycastTarget = false });
-            var text = AddText(row, "Text", null, new Vector2(-120f, 0f), new Vector2(560f, 90f), 32f, Ink, TextAlign.Left);
+            var text = AddText(row, "Text", null, new Vector2(-120f, 0f), new Vector2(560f, 100f), 32f, Ink, TextAlign.Left);
             var restore = BuildButton(row, "Restore", new Vector2(300f, 0f), new Vector2(210f, 80f), null, null);
             var label = restore.SceneObject.Find("Label")!.GetComponent<Label>()!;
             label.FontSize = 34f;
             rows.Add((row, text, restore, label));
         }
         SaveCopyRows = rows;
-        NoCopiesText = AddText(box, "NoCopies", null, new Vector2(0f, 370f), new Vector2(820f, 90f), 34f, Ink);
-        AddRule(box, -255f);
-        ExportButton = BuildButton(box, "ExportButton", new Vector2(0f, -335f), new Vector2(760f, 100f), null, null);
-        ImportButton = BuildButton(box, "ImportButton", new Vector2(0f, -455f), new Vector2(760f, 100f), null, null);
-        SaveMessage = AddText(box, "Message", null, new Vector2(0f, -630f), new Vector2(840f, 200f), 32f, Ink);
+        NoCopiesText = AddText(box, "NoCopies", null, new Vector2(0f, 435f), new Vector2(820f, 90f), 34f, Ink);
+        AddRule(box, -170f);
+        ExportButton = BuildButton(box, "ExportButton", new Vector2(0f, -250f), new Vector2(760f, 100f), null, null);
+        ImportButton = BuildButton(box, "ImportButton", new Vector2(0f, -370f), new Vector2(760f, 100f), null, null);
+        SaveMessage = AddText(box, "Message", null, new Vector2(0f, -600f), new Vector2(840f, 300f), 32f, Ink);
 
         SaveConfirm = SavePanel.CreateChild("Confirm");
         SaveConfirm.Rect.StretchToParent();

@@ -48,7 +48,7 @@ public sealed class SaveSectionTests : IDisposable
         var panel = OpenSaves(home);
         var rows = panel.SaveCopyRows.Where(r => r.Row.ActiveSelf).ToList();
         Assert.Equal(
-            ["2026/04/01 10:15   Jem 900   stars 3", "2026/04/01 09:15   Jem 250   stars 5", "2026/04/01 09:00   Jem 0   stars 0"],
+            ["2026/04/01 10:15\nJem 900   stars 3", "2026/04/01 09:15\nJem 250   stars 5", "2026/04/01 09:00\nJem 0   stars 0"],
             rows.Select(r => r.Text.Text));
         Assert.Equal("Last saved: 2026/04/01 10:20", panel.LastSavedText.Text);
 
@@ -87,7 +87,7 @@ public sealed class SaveSectionTests : IDisposable
         var panel = OpenSaves(home);
         home.Tap(panel.ExportButton);
         Assert.True(File.Exists(TransferFile));
-        Assert.Contains(TransferFile, panel.SaveMessage.Text);
+        Assert.Contains(SaveSectionPresenter.Lines(TransferFile), panel.SaveMessage.Text);
 
         Progress(5, (1, 2, 0));
         home.Tap(panel.ImportButton);
@@ -150,6 +150,20 @@ public sealed class SaveSectionTests : IDisposable
         home.Tap(panel.ImportButton);
         Assert.Contains("Not a regular file", panel.SaveMessage.Text);
         Assert.Equal(480, PlayerPrefs.GetInt(PersistentKeys.Jem));
+    }
+
+    [Theory]
+    [InlineData("/home/ann/Vosk-progress.txt", 1)]
+    [InlineData("/tmp/vosk-tour-5095a8afa3744dc183d69af8aa4d8b38/Vosk-progress.txt", 3)]
+    [InlineData("/home/a-player-with-a-long-name/.local/share/games/Vosk/Vosk-progress.txt", 2)]
+    [InlineData("C:\\Users\\Ann\\AppData\\Roaming\\Vosk\\Vosk-progress.txt", 2)]
+    [InlineData("/x/a-single-folder-name-far-longer-than-any-line-of-the-message-can-hold/f.txt", 3)]
+    public void A_path_in_a_message_breaks_after_its_separators_into_lines_that_fit(string path, int lines)
+    {
+        var broken = SaveSectionPresenter.Lines(path).Split('\n');
+        Assert.Equal(lines, broken.Length);
+        Assert.All(broken, l => Assert.InRange(l.Length, 1, SaveSectionPresenter.PathLine));
+        Assert.Equal(path, string.Concat(broken));
     }
 
     public void Dispose() => Directory.Delete(_transfer, recursive: true);

@@ -93,3 +93,33 @@ public sealed class BreakdownTests
         Assert.Equal([new(0, TermKind.CardValue, 3, false), new(0, TermKind.Effects, 2, false), new(1, TermKind.WeaponValue, 2, false)], terms);
     }
 }
+
+/// <summary>The breakdown popup measured with the shipped fonts: the longest names and every kind of term fit and read.</summary>
+public sealed class BreakdownLayoutTests
+{
+    [Theory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.Japanese)]
+    public void Every_term_fits_its_line_and_reads_at_the_default_window(int language)
+    {
+        using var battle = new BattleHost(beforeLoad: _ => Halvane.Manager.LocalStrageManager.SetClass(PersistentKeys.SystemSetting,
+            new Halvane.Entity.SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language })).AtActionChoice();
+        using var fonts = Engine.Desktop.Text.FontLibrary.LoadShipped(Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "fonts"));
+        battle.Host.Runtime.TextMeasurer = fonts;
+        battle.GiveHand(Defs.Card("CARD_APPRENTICE_WIZARD", CardType.HERO_CARD, 2, 0), Defs.Card("CARD_SPELLBLADE_MASTER", CardType.WEAPON_CARD, 3, 0));
+        var breakdown = new CounterBreakdown();
+        breakdown.Fill(battle.Hand, gold: false);
+        // Every kind of term, magic or not, under the longest names.
+        breakdown.Terms.Clear();
+        foreach (var kind in Enum.GetValues<TermKind>())
+            foreach (var magic in new[] { false, true })
+                breakdown.Terms.Add(new ValueTerm(breakdown.Terms.Count % 2, kind, -12, magic));
+        var popup = battle.Context.popupRoot!.GetComponentInChildren<BreakdownPopupPresenter>()!;
+        popup.view.Show(breakdown);
+        battle.Host.Step();
+
+        var faults = new List<string>();
+        Game.Tests.Home.HomeScreenLayoutTests.Walk(popup.view.SceneObject, inPopup: true, inCard: false, faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
