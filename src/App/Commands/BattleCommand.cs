@@ -16,7 +16,7 @@ public sealed class BattleCommand : ICommand
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent(hero);
         return GameWindow.Run(
-            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, Driver = new CatchUpDriver() },
             runtime => GameBoot.StartBattle(runtime, difficulty, hero));
     }
 }

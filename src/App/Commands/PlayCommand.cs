@@ -14,7 +14,7 @@ public sealed class PlayCommand : ICommand
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent();
         return GameWindow.Run(
-            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot },
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, Driver = new CatchUpDriver() },
             // The home screen's quit dialog closes the window the way its close button does.
             (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)));
     }

@@ -1,0 +1,19 @@
+using Engine.Desktop;
+using Vosk.Record;
+
+namespace App.Commands;
+
+/// <summary>
+/// The window's hook for rebuilding an interrupted battle: before a frame, outside the engine's
+/// tick, it lets a pending rebuild run to the battle's last decision. The player's mouse stays theirs.
+/// </summary>
+internal sealed class CatchUpDriver : IFrameDriver
+{
+    public bool ReadsMouse => true;
+
+    public void BeforeFrame(DesktopHost host) => BattleCatchUp.RunPending(host.Runtime);
+
+    public void AfterDraw(DesktopHost host)
+    {
+    }
+}
