@@ -29,6 +29,7 @@ public static class AppMain
         new MousePlayCommand(),
         new MonkeyCommand(),
         new MeasureStartCommand(),
+        new ReplayCommand(),
     ];
 
     public static int Run(IReadOnlyList<string> args, AppConsole console)

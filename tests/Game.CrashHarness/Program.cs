@@ -6,7 +6,9 @@ using Game.CrashHarness;
 //   Game.CrashHarness battles [--battles B] [--seed S] [--kills N] [--jobs J]
 //                                                                  whole battles killed at every save (needs strace)
 //   Game.CrashHarness copies [--seconds S] [--seed S]               two copies of the game on one folder: no update lost
-//   Game.CrashHarness child DIR | battle-child DIR B S | copy-child DIR ID SECONDS    the processes they start
+//   Game.CrashHarness resume [--seeds N] [--seed S] [--kills K] [--jobs J]
+//                                                                  battles killed at random decisions continue exactly
+//   Game.CrashHarness child DIR | battle-child DIR B S | copy-child DIR ID SECONDS | resume-child DIR S    the processes they start
 switch (args.FirstOrDefault())
 {
     case "child" when args.Length == 2:
@@ -18,6 +20,10 @@ switch (args.FirstOrDefault())
         return TwoCopiesTest.Child(args[1], args[2], double.Parse(args[3], CultureInfo.InvariantCulture));
     case "battles":
         return BattleKillTest.Options.Parse(args[1..]) is { } battles ? new BattleKillTest(battles).Run() : Usage();
+    case "resume-child" when args.Length == 3:
+        return ResumeKillTest.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+    case "resume":
+        return ResumeKillTest.Options.Parse(args[1..]) is { } resume ? new ResumeKillTest(resume).Run() : Usage();
     case "copies":
         return TwoCopiesTest.Options.Parse(args[1..]) is { } copies ? new TwoCopiesTest(copies).Run() : Usage();
 }
@@ -26,6 +32,6 @@ return options is null ? Usage() : new KillTest(options).Run();
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Game.CrashHarness [--kills N] [--seed S] [--dir DIR] | battles [--battles B] [--seed S] [--kills N] [--jobs J] | copies [--seconds S]");
+    Console.Error.WriteLine("usage: Game.CrashHarness [--kills N] [--seed S] [--dir DIR] | battles [--battles B] [--seed S] [--kills N] [--jobs J] | copies [--seconds S] | resume [--seeds N] [--seed S] [--kills K] [--jobs J]");
     return 64;
 }

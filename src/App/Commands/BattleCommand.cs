@@ -19,7 +19,7 @@ public sealed class BattleCommand : ICommand
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent(hero);
         return GameWindow.Run(
-            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate },
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate, Driver = new CatchUpDriver() },
             runtime => GameBoot.StartBattle(runtime, difficulty, hero));
     }
 }

@@ -20,7 +20,7 @@ public sealed class PlayCommand : ICommand
         line.RejectUnknown();
         GameBoot.CheckShippedBattleContent();
         return GameWindow.Run(
-            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate },
+            boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate, Driver = new CatchUpDriver() },
             // The home screen's quit dialog closes the window the way its close button does.
             (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)));
     }

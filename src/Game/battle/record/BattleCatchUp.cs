@@ -50,7 +50,9 @@ public static class BattleCatchUp
         }
         session.CatchingUp = false;
         session.Context.gameMetrics.Paused = false;
-        Log.Info($"the interrupted battle continues after {session.Record.Decisions.Count} decisions (turn {session.Context.gameDataModel.Turn.Value})");
+        Log.Info(session.EndedInRebuild
+            ? $"the interrupted battle ended with its last recorded decision; its result shows now (turn {session.Context.gameDataModel.Turn.Value})"
+            : $"the interrupted battle continues after {session.Record.Decisions.Count} decisions (turn {session.Context.gameDataModel.Turn.Value})");
         return true;
     }
 
@@ -71,10 +73,13 @@ public static class BattleCatchUp
             var decision = decisions[i];
             if (context.Prepare(decision) && Settle(runtime, session) is { } opened)
                 return opened;
+            session.Rebuilt = i == decisions.Count - 1;
             if (!context.Apply(decision))
                 return $"decision {i + 1} of {decisions.Count} ({decision}) was refused on turn {context.gameDataModel.Turn.Value}";
         }
-        return Settle(runtime, session);
+        session.Rebuilt = true;
+        var settled = Settle(runtime, session);
+        return session.EndedInRebuild ? null : settled;
     }
 
     /// <summary>Runs frames until the game waits for the player; the reason when it never does or the battle ends.</summary>

@@ -41,12 +41,25 @@ public sealed class BattleSession
         _file?.Append(Record);
     }
 
+    /// <summary>The rebuild has applied the record's last decision; what follows is the battle as the player left it.</summary>
+    internal bool Rebuilt { get; set; }
+
+    /// <summary>The record's own last decision ended the battle: the process died before its result showed.</summary>
+    public bool EndedInRebuild { get; private set; }
+
     /// <summary>The result is up (a win, a loss, a give-up): the record is done with.</summary>
     public void Ended()
     {
         if (IsOver)
             return;
         IsOver = true;
+        if (CatchingUp && Rebuilt)
+        {
+            // The record is still there, so this result was never stored: it counts now, once.
+            CatchingUp = false;
+            EndedInRebuild = true;
+            Context.gameMetrics.Paused = false;
+        }
         if (!Watching && !CatchingUp)
             _file?.Remove();
         _recorder.Finished(this);

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Halvane.Manager;
 using Vosk.Contexts;
+using Vosk.Presenter;
 using Vosk.Views;
 
 namespace Vosk.Record;
@@ -43,7 +44,7 @@ public sealed class ReplayWatcher : Component
         _shield = root.CreateChild("replay shield");
         _shield.Rect.StretchToParent();
         _shield.AddComponent(new Image { Color = Color.Clear });
-        var banner = Ui.Text(_shield, "banner", new System.Numerics.Vector2(0, 900), new System.Numerics.Vector2(600, 60), 36f, Palette.Gold, bold: true);
+        var banner = Ui.Text(_shield, "banner", new System.Numerics.Vector2(0, 775), new System.Numerics.Vector2(600, 50), 36f, Palette.Gold, bold: true);
         banner.OutlineWidth = 3f;
         banner.Text = TextManager.Get("RECORD_WATCHING");
     }
@@ -56,7 +57,11 @@ public sealed class ReplayWatcher : Component
         if (!_sped && speed > 0)
         {
             _sped = true;
-            runtime.TimeScale = speed;
+            // Through the speed button, so it shows the replay's speed; the player's stored choice stays.
+            if (SceneObject.Scene?.FindComponent<GameSpeedPresenter>() is { } button)
+                button.SetSpeed((int)speed, store: false);
+            else
+                runtime.TimeScale = speed;
         }
         if (context.resultPopup.SceneObject.ActiveSelf)
         {

@@ -58,4 +58,35 @@ public sealed class ResumeTests
         Assert.Equal(whole.Games, PlayerPrefs.GetInt("PlayGame", 0));
         Assert.False(File.Exists(Path.Combine(home.Host.Runtime.DataDirectory, RecordFile.FileName)), "the finished battle's record is still there");
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_battle_left_between_its_last_decision_and_its_result_shows_that_result_and_counts_it_once(int seed)
+    {
+        using var played = new HomeHost(seed: seed);
+        played.Tap(played.E.StartButton);
+        var whole = RecordedBattle.On(played.Host).Play();
+        var record = whole.Context.Session!.Record;
+        var final = whole.States[whole.Decisions];
+        var jem = PlayerPrefs.GetInt("Jem", 0);
+        var won = whole.Context.resultPopup.winBadge.ActiveSelf;
+
+        // The process died as the last decision was written: the record holds all of them, the stores none of the result.
+        using var home = new HomeHost(seed: seed + 50, beforeLoad: () => new RecordFile(Engine.Runtime.Current.Storage).Begin(record));
+        home.Tap(home.E.Continue.continueButton);
+        var resumed = RecordedBattle.On(home.Host);
+        home.Host.RunUntil(() => resumed.Context.Session is not null, 5, "the battle's start");
+        Assert.True(BattleCatchUp.RunPending(home.Host.Runtime), "the rebuild failed");
+
+        Assert.True(resumed.Ended, "the result is not showing");
+        Assert.True(resumed.Context.Session!.EndedInRebuild);
+        Assert.Equal(final, BattleFingerprint.Of(resumed.Context));
+        Assert.Equal(won, resumed.Context.resultPopup.winBadge.ActiveSelf);
+        home.Host.RunFastUntil(() => Vosk.Bot.BattleRunner.IsIdle(home.Host), 60);
+        Assert.Equal((1, jem), (PlayerPrefs.GetInt("PlayGame", 0), PlayerPrefs.GetInt("Jem", 0)));
+        Assert.False(File.Exists(Path.Combine(home.Host.Runtime.DataDirectory, RecordFile.FileName)), "the finished battle's record is still there");
+        Assert.Empty(Directory.GetFiles(home.Host.Runtime.DataDirectory, RecordFile.FileName + ".corrupt-*"));
+        Assert.Empty(home.Host.TakeErrors());
+    }
 }
