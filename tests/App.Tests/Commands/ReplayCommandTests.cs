@@ -9,7 +9,7 @@ public sealed class ReplayCommandTests
     [InlineData(new[] { "replay" }, "replay takes one code (try --help)")]
     [InlineData(new[] { "replay", "VK1-AAAA", "VK1-BBBB" }, "replay takes one code (try --help)")]
     [InlineData(new[] { "replay", "VK1-AAAA", "--speed", "3" }, "--speed is 1, 2 or 4")]
-    [InlineData(new[] { "replay", "VK1-AAAA", "--speed", "8" }, "option --speed is 1 to 4, not 8")]
+    [InlineData(new[] { "replay", "VK1-AAAA", "--speed", "8" }, "--speed 8: must be 1 to 4")]
     [InlineData(new[] { "replay", "VK1-AAAA", "--fast", "1" }, "unknown option --fast")]
     [InlineData(new[] { "replay", "hello" }, "this replay code cannot be played: it is not a replay code")]
     [InlineData(new[] { "replay", "VK9-AAAAAAAAAAAA" }, "this replay code cannot be played: it was made by another version of the game")]
