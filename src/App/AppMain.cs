@@ -27,6 +27,7 @@ public static class AppMain
         new BattleCommand(),
         new MousePlayCommand(),
         new MonkeyCommand(),
+        new DevSceneCommand(),
     ];
 
     public static int Run(IReadOnlyList<string> args, AppConsole console)
