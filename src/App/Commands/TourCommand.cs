@@ -29,6 +29,8 @@ public sealed class TourCommand : ICommand
         .. FeelTour.Steps("ja"),
         .. TutorialTour.Steps("en"),
         .. TutorialTour.Steps("ja"),
+        .. AdsTour.Steps("en"),
+        .. AdsTour.Steps("ja"),
         BattleTour.Busiest(),
     ];
 
