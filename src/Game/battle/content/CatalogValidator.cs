@@ -74,6 +74,7 @@ public sealed partial class CatalogValidator
         CheckPictures();
         CheckLists();
         CheckSettings();
+        CheckAdSettings();
         CheckLevelUpChains();
         CheckEnumerationsUsed();
         CheckEffectTargets();
