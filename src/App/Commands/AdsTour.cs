@@ -43,9 +43,9 @@ public static class AdsTour
     {
         ["hand"] = 60,
         ["deck"] = 30,
-        ["card-anim"] = 45,
+        ["card-anim"] = 65,
         ["enemy-card"] = 20,
-        ["card"] = 25,
+        ["card"] = 45,
         ["camera"] = 6,
     };
 
@@ -108,8 +108,12 @@ public static class AdsTour
         runtime.Scenes.Register(scene);
         runtime.Scenes.LoadNow(scene.Name);
         H.Step(2);
+        // No wait after the press: the shot catches the shake and the flight under way.
         if (Pressed[id] is { } button)
-            Click(scene.Buttons[button].SceneObject);
+        {
+            H.Click(scene.Buttons[button].SceneObject);
+            H.ParkPointer();
+        }
     }
 
     /// <summary>A click, then the 0.3 s a safe click needs before the next one.</summary>
