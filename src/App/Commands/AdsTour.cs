@@ -58,6 +58,7 @@ public static class AdsTour
             new($"ads-rewarded-{language}", _ => WatchDoubled(), 30),
             new($"ads-rewarded-done-{language}", _ => H.StepSeconds(5), 10),
             new($"ads-share-{language}", _ => Share(), 30),
+            new($"ads-settings-off-{language}", _ => TurnAdsOff(), 30),
         };
         foreach (var id in DevScenes.Ids)
             steps.Add(new($"dev-{id}-{language}", r => OpenDevScene(r, id, lang), Settle[id]));
@@ -100,6 +101,17 @@ public static class AdsTour
         Click(close);
         H.StepSeconds(1);
         Click(Home.Ads.ShareButton.SceneObject);
+    }
+
+    /// <summary>The settings' ads row, turned off: the banner goes with it.</summary>
+    private static void TurnAdsOff()
+    {
+        Home.Ads.SharePanel.Hide();
+        H.Step();
+        Click(Home.Elements.Settings.OpenButton.SceneObject);
+        var row = H.Scene.FindComponent<Halvane.Presenter.AdsSettingPresenter>()
+            ?? throw new InvalidOperationException("the settings have no ads row");
+        Click(row.Buttons[1].SceneObject);
     }
 
     private static void OpenDevScene(Runtime runtime, string id, int language)
