@@ -30,6 +30,7 @@ public static class AppMain
         new MonkeyCommand(),
         new MeasureStartCommand(),
         new ReplayCommand(),
+        new DevSceneCommand(),
     ];
 
     public static int Run(IReadOnlyList<string> args, AppConsole console)

@@ -33,6 +33,8 @@ public sealed class TourCommand : ICommand
         .. TutorialTour.Steps("ja"),
         .. HistoryTour.Steps("en"),
         .. HistoryTour.Steps("ja"),
+        .. AdsTour.Steps("en"),
+        .. AdsTour.Steps("ja"),
         BattleTour.Busiest(),
     ];
 

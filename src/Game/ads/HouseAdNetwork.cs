@@ -20,8 +20,23 @@ public sealed class HouseAdNetwork : IAdNetwork
         RewardedSeconds = Math.Max(1, rewardedSeconds);
     }
 
-    public static HouseAdNetwork FromSettings(AdSettingsAsset settings) =>
-        new(TimeSpan.FromSeconds(settings.houseLoadSeconds), settings.houseFailureRate, settings.rewardedSeconds);
+    /// <summary>The network of the build's settings; a hand-edited value out of range plays as the nearest sound one, with an error line.</summary>
+    public static HouseAdNetwork FromSettings(AdSettingsAsset settings)
+    {
+        var failureRate = settings.houseFailureRate;
+        if (failureRate is not (>= 0 and <= 1))
+        {
+            Engine.Diagnostics.Log.Error($"{AdSettingsAsset.Path}: houseFailureRate {failureRate} is outside 0 to 1; house ads load without failures");
+            failureRate = 0;
+        }
+        var loadSeconds = settings.houseLoadSeconds;
+        if (loadSeconds is not (>= 0 and <= 60))
+        {
+            Engine.Diagnostics.Log.Error($"{AdSettingsAsset.Path}: houseLoadSeconds {loadSeconds} is outside 0 to 60; house ads take 1.5 s");
+            loadSeconds = 1.5;
+        }
+        return new(TimeSpan.FromSeconds(loadSeconds), failureRate, settings.rewardedSeconds);
+    }
 
     public TimeSpan LoadTime { get; }
 

@@ -13,6 +13,20 @@ public sealed class HouseAdNetworkTests
         return new AdsHost(network: network);
     }
 
+    [Theory]
+    [InlineData(0.1, 1.5, 0.1, 1.5, 0)]
+    [InlineData(2.0, 1.5, 0.0, 1.5, 1)]
+    [InlineData(double.NaN, -3.0, 0.0, 1.5, 2)]
+    [InlineData(0.5, 1e9, 0.5, 1.5, 1)]
+    public void Hand_edited_settings_out_of_range_play_as_sound_ones_with_an_error_line(
+        double failureRate, double loadSeconds, double playedRate, double playedSeconds, int errors)
+    {
+        using var host = new Engine.Headless.HeadlessHost();
+        var network = HouseAdNetwork.FromSettings(new AdSettingsAsset { houseFailureRate = failureRate, houseLoadSeconds = loadSeconds });
+        Assert.Equal((playedRate, TimeSpan.FromSeconds(playedSeconds)), (network.FailureRate, network.LoadTime));
+        Assert.Equal(errors, host.TakeErrors().Count);
+    }
+
     [Fact]
     public void A_rewarded_ad_counts_down_and_its_reward_reaches_the_scene_once_after_the_close()
     {

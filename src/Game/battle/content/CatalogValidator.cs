@@ -32,6 +32,12 @@ public sealed partial class CatalogValidator
         ("Settings", typeof(GameSettingAsset)),
     ];
 
+    // Settings files with a record type of their own; every other one is the scenario settings.
+    private static readonly Dictionary<string, Type> s_ownTypes = new(StringComparer.Ordinal)
+    {
+        [Halvane.Manager.AdSettingsAsset.Path] = typeof(Halvane.Manager.AdSettingsAsset),
+    };
+
     private readonly ResourceLoader _loader;
     private readonly IReadOnlyList<string> _textTables;
     private readonly List<string> _problems = new();
@@ -68,6 +74,7 @@ public sealed partial class CatalogValidator
         CheckPictures();
         CheckLists();
         CheckSettings();
+        CheckAdSettings();
         CheckLevelUpChains();
         CheckEnumerationsUsed();
         CheckEffectTargets();
@@ -82,7 +89,7 @@ public sealed partial class CatalogValidator
         {
             foreach (var path in _loader.List(folder, ".json"))
             {
-                if (TryLoad(type, path) is not { } asset)
+                if (TryLoad(s_ownTypes.GetValueOrDefault(path, type), path) is not { } asset)
                     continue;
                 if (asset is CardEntity card)
                 {
