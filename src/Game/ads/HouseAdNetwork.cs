@@ -44,6 +44,10 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     public int RewardedSeconds { get; }
 
+    // A source of its own: the game's random source belongs to the rules, and a battle rebuilt from its
+    // seed must meet the same draws whatever the ads did on the home screen.
+    private readonly Random _random = new();
+
     private ManualResetEventSlim _lastDelivery = new(initialState: true);
 
     /// <summary>Waits until the last reward callback has run on its thread (tests join it instead of sleeping).</summary>
@@ -63,9 +67,9 @@ public sealed class HouseAdNetwork : IAdNetwork
     internal async Task<bool> LoadAsync()
     {
         await GameTask.Delay((int)LoadTime.TotalMilliseconds);
-        return Runtime.Current.Random.Value() >= FailureRate;
+        return _random.NextDouble() >= FailureRate;
     }
 
-    /// <summary>Which house ad to show, taken from the game's random source.</summary>
-    internal static int PickContent() => Runtime.Current.Random.Range(0, HouseAdViews.Contents.Count);
+    /// <summary>Which house ad to show.</summary>
+    internal int PickContent() => _random.Next(HouseAdViews.Contents.Count);
 }

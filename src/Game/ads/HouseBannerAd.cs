@@ -60,7 +60,7 @@ internal sealed class HouseBannerAd : IBannerAd
         }
         if (_destroyed)
             return;
-        _view = HouseAdViews.Banner(_position, AdUnitId, HouseAdNetwork.PickContent());
+        _view = HouseAdViews.Banner(_position, AdUnitId, _network.PickContent());
         _loaded = true;
         Refresh();
         Loaded?.Invoke();

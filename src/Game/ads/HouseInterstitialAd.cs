@@ -43,7 +43,7 @@ internal sealed class HouseInterstitialAd : IInterstitialAd
         if (!_loaded || _destroyed)
             return;
         _loaded = false;
-        _overlay = HouseAdViews.Overlay(HouseAdOverlay.Kind.Interstitial, AdUnitId, HouseAdNetwork.PickContent());
+        _overlay = HouseAdViews.Overlay(HouseAdOverlay.Kind.Interstitial, AdUnitId, _network.PickContent());
         _overlay.CloseRequested += OnClose;
         Opening?.Invoke();
     }

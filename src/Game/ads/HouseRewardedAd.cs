@@ -54,7 +54,7 @@ internal sealed class HouseRewardedAd : IRewardedAd
             return;
         }
         _loaded = false;
-        _overlay = HouseAdViews.Overlay(HouseAdOverlay.Kind.Rewarded, AdUnitId, HouseAdNetwork.PickContent());
+        _overlay = HouseAdViews.Overlay(HouseAdOverlay.Kind.Rewarded, AdUnitId, _network.PickContent());
         _overlay.CloseRequested += OnClose;
         Opening?.Invoke();
         CountDownAsync(_overlay).Forget();

@@ -14,10 +14,10 @@ public sealed partial class HomeScene
     {
         var presenter = canvas.AddComponent<ContinuePresenter>();
         presenter.battleScene = BattleScene.SceneName;
-        var resume = HomeButton(canvas, "ContinueButton", new Vector2(-385, -830), new Vector2(290, 110), "RECORD_CONTINUE", 34f);
+        var resume = HomeButton(canvas, "ContinueButton", BottomRowSlot(0), BottomRowButton, "RECORD_CONTINUE", 32f);
         HomeLook.PaintChoice(resume.Button, chosen: true);
         presenter.continueButton = resume.Button;
-        var paste = HomeButton(canvas, "PasteCodeButton", new Vector2(385, -830), new Vector2(290, 110), "RECORD_PASTE", 34f);
+        var paste = HomeButton(canvas, "PasteCodeButton", BottomRowSlot(2), BottomRowButton, "RECORD_PASTE", 32f);
         presenter.pasteButton = paste.Button;
 
         var root = Modal(popups, "RecordDialog");

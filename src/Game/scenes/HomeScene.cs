@@ -24,6 +24,11 @@ public sealed partial class HomeScene : ISceneDefinition
     /// <summary>Jem paid by each quest panel.</summary>
     public static readonly int[] QuestRewards = [50, 50, 100];
 
+    // The row above the banner: Continue, records, a pasted code, share; one place so they never overlap.
+    private static readonly Vector2 BottomRowButton = new(250, 110);
+
+    private static Vector2 BottomRowSlot(int slot) => new(-405 + slot * 270, -830);
+
     private readonly Action? _quit;
 
     /// <param name="quit">ends the program when the player confirms the quit dialog (the window's host)</param>

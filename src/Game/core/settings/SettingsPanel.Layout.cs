@@ -21,9 +21,9 @@ public sealed partial class SettingsPanel
     private const string GearSprite = "UI/gear";
 
     /// <summary>How far the panel's contents sit below its middle when the maker's page row is left out.</summary>
-    private const float ShorterBy = 190f;
+    private const float ShorterBy = 120f;
 
-    private const float CardHeight = 1700f;
+    private const float CardHeight = 1760f;
 
     private void Layout(bool withMakerPage)
     {
@@ -80,7 +80,7 @@ public sealed partial class SettingsPanel
         TextSizeButtons = ChoiceRow(card, "TextSize", -435f, [Plain("100%"), Plain("125%"), Plain("150%")]);
         LayoutAds(card);
 
-        OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -680f), new Vector2(720f, 110f), null, TextIds.OtherGame);
+        OtherGameButton = BuildButton(card, "OtherGameButton", new Vector2(0f, -800f), new Vector2(720f, 110f), null, TextIds.OtherGame);
         OtherGameButton.SceneObject.SetActive(withMakerPage);
         LayoutSaveSection(card);
 

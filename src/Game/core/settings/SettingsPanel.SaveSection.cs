@@ -46,7 +46,7 @@ public sealed partial class SettingsPanel
 
     private void LayoutSaveSection(SceneObject card)
     {
-        SaveButton = BuildButton(card, "SaveButton", new Vector2(0f, -562f), new Vector2(720f, 100f), null, TextIds.Save);
+        SaveButton = BuildButton(card, "SaveButton", new Vector2(0f, -680f), new Vector2(720f, 100f), null, TextIds.Save);
 
         SavePanel = Panel.CreateChild("SavePanel");
         SavePanel.Rect.StretchToParent();
