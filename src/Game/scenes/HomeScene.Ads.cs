@@ -34,7 +34,7 @@ public sealed partial class HomeScene
         BuildDoubleButton(e, settings);
         Ads.AdMob.GetComponent<HomeAdsStart>()!.Configure(e, settings.battlesPerInterstitial);
 
-        var share = HomeButton(canvas, "ShareButton", BottomRowSlot(3), BottomRowButton, "SHARE_BUTTON", 32f);
+        var share = HomeButton(canvas, "ShareButton", ShareAt, SideButton, "SHARE_BUTTON", 32f);
         HomeLook.PaintChoice(share.Button, chosen: false);
         var shareButton = share.Button.SceneObject.AddComponent<ShareButton>();
         shareButton.text = "#Vosk";
@@ -45,7 +45,7 @@ public sealed partial class HomeScene
         Ads.ShareButton = share.Button;
         Ads.Share = shareButton;
 
-        var version = Ui.Text(canvas, "Version", new Vector2(-415, -690), new Vector2(220, 50), 26f, Palette.ParchmentDark);
+        var version = Ui.Text(canvas, "Version", VersionAt, new Vector2(220, 50), 26f, Palette.ParchmentDark);
         version.Wrap = false;
         version.SceneObject.AddComponent<VersionTextSetter>();
         Ads.Version = version;

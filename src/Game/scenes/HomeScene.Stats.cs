@@ -17,7 +17,7 @@ public sealed partial class HomeScene
 
     private static void BuildStats(SceneObject canvas, SceneObject popups, HomeSceneElements e)
     {
-        var open = HomeButton(canvas, "StatsButton", BottomRowSlot(1), BottomRowButton, "STATS_BUTTON", 32f);
+        var open = HomeButton(canvas, "StatsButton", RecordsAt, SideButton, "STATS_BUTTON", 32f);
         var root = Modal(popups, "StatsPopup");
         // Below the settings gear, which stays on top of every screen.
         var window = Window(root, new Vector2(0, -75), new Vector2(1020, 1730)).SceneObject;

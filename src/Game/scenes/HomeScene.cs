@@ -24,10 +24,15 @@ public sealed partial class HomeScene : ISceneDefinition
     /// <summary>Jem paid by each quest panel.</summary>
     public static readonly int[] QuestRewards = [50, 50, 100];
 
-    // The row above the banner: Continue, records, a pasted code, share; one place so they never overlap.
+    // The smaller buttons, in one place so they never overlap: records and share either side of the
+    // start button; Continue and a pasted code either side of the quests, above the banner.
+    private static readonly Vector2 SideButton = new(230, 100);
+    private static readonly Vector2 RecordsAt = new(-405, -610);
+    private static readonly Vector2 ShareAt = new(405, -610);
+    private static readonly Vector2 VersionAt = new(-405, -700);
     private static readonly Vector2 BottomRowButton = new(250, 110);
-
-    private static Vector2 BottomRowSlot(int slot) => new(-405 + slot * 270, -830);
+    private static readonly Vector2 ContinueAt = new(-405, -830);
+    private static readonly Vector2 PasteCodeAt = new(405, -830);
 
     private readonly Action? _quit;
 
