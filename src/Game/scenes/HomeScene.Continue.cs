@@ -14,10 +14,10 @@ public sealed partial class HomeScene
     {
         var presenter = canvas.AddComponent<ContinuePresenter>();
         presenter.battleScene = BattleScene.SceneName;
-        var resume = HomeButton(canvas, "ContinueButton", ContinueAt, BottomRowButton, "RECORD_CONTINUE", 32f);
+        var resume = HomeButton(canvas, "ContinueButton", ContinueAt, BottomRowButton, "RECORD_CONTINUE", 30f);
         HomeLook.PaintChoice(resume.Button, chosen: true);
         presenter.continueButton = resume.Button;
-        var paste = HomeButton(canvas, "PasteCodeButton", PasteCodeAt, BottomRowButton, "RECORD_PASTE", 32f);
+        var paste = HomeButton(canvas, "PasteCodeButton", PasteCodeAt, BottomRowButton, "RECORD_PASTE", 30f);
         presenter.pasteButton = paste.Button;
 
         var root = Modal(popups, "RecordDialog");

@@ -13,7 +13,7 @@ public sealed partial class HomeScene
 {
     private static void BuildQuestButton(SceneObject canvas, HomeSceneElements e)
     {
-        var quest = HomeButton(canvas, "QuestButton", new Vector2(0, -830), new Vector2(440, 110), "HOME_QUESTS", 38f);
+        var quest = HomeButton(canvas, "QuestButton", new Vector2(0, BottomRowY), new Vector2(440, 110), "HOME_QUESTS", 38f);
         quest.Label.Rect.AnchoredPosition = new Vector2(30, 0);
         quest.Label.Rect.SizeDelta = new Vector2(330, 90);
         var scroll = Ui.Panel(quest.Button.SceneObject, "scroll", new Vector2(-170, 0), new Vector2(56, 70), Palette.Parchment, 8f);

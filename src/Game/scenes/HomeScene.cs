@@ -30,9 +30,11 @@ public sealed partial class HomeScene : ISceneDefinition
     private static readonly Vector2 RecordsAt = new(-405, -610);
     private static readonly Vector2 ShareAt = new(405, -610);
     private static readonly Vector2 VersionAt = new(-405, -700);
-    private static readonly Vector2 BottomRowButton = new(250, 110);
-    private static readonly Vector2 ContinueAt = new(-405, -830);
-    private static readonly Vector2 PasteCodeAt = new(405, -830);
+    // Clear of the banner along the bottom edge.
+    private const float BottomRowY = -810;
+    private static readonly Vector2 BottomRowButton = new(280, 110);
+    private static readonly Vector2 ContinueAt = new(-390, BottomRowY);
+    private static readonly Vector2 PasteCodeAt = new(390, BottomRowY);
 
     private readonly Action? _quit;
 
