@@ -126,6 +126,8 @@ public sealed partial class BattleScene
             holder.Rect.LocalScale = new Vector3(1.1f, 1.1f, 1f);
             var view = CardTemplate.Create(holder);
             view.Movable = false;
+            // The choice's cards stand close together: a press shows the popup without growing over the others.
+            view.PressScale = 1f;
             presenter.cardViewList.Add(view);
             var remove = Ui.Button(root, $"remove {i}", new Vector2(x, -90), new Vector2(190, 70), "", 28f);
             remove.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_REMOVE";
