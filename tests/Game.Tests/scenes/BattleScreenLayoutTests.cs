@@ -119,6 +119,7 @@ public sealed class BattleScreenLayoutTests
         "training close|training level-up 2",
         "market title|leftmost of five market cards",
         "damage number|enemy popup card",
+        "enemy arrow|top bar",
     };
 
     /// <summary>Marks drawn on a card stay inside its frame.</summary>
@@ -190,6 +191,8 @@ public sealed class BattleScreenLayoutTests
             "drop hint" => context.playFieldView.SceneObject.Find("hint")!,
             "detail price" => context.cardDetailPopup.cardView._purchaseButton.SceneObject,
             "market title" => context.purchasefieldLine!.Find("title")!,
+            "enemy arrow" => context.guidArrow_EnemyCard!,
+            "top bar" => context.gameBoardRoot!.Find("TopBar")!,
             "enemy popup card" => context.enemyDetailPopup.enemyCardView.SceneObject,
             "training undo" => training.undoButton!.SceneObject,
             "training close" => training.closeButton.SceneObject,
