@@ -7,8 +7,8 @@ namespace Game.Tests.Battle.Views.Hand;
 
 /// <summary>
 /// A hand of six to eight cards stays on the board: every card can be taken and played; in the
-/// played row no card covers the start of another's name, also after a press raised one of them,
-/// and the card under the pointer comes out whole over its neighbours.
+/// played row no card covers another's name, also after a press raised one of them, and the card
+/// under the pointer comes out whole over its neighbours.
 /// </summary>
 public sealed class WideRowTests
 {
@@ -19,7 +19,7 @@ public sealed class WideRowTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void Every_card_of_a_wide_hand_is_played_and_every_name_start_stays_in_sight(int n)
+    public void Every_card_of_a_wide_hand_is_played_and_every_name_stays_in_sight(int n)
     {
         using var battle = new BattleHost().AtActionChoice();
         var hand = battle.GiveHand(Kinds[..n]);
@@ -41,8 +41,12 @@ public sealed class WideRowTests
             var view = battle.ViewOf(card);
             var centre = battle.Host.CenterOf(view.cardBase.SceneObject);
             Assert.InRange(centre.X, -450f, 450f);
-            var under = events.Raycast(centre + new Vector2(-70, 100));
-            Assert.True(IsWithin(under, view.SceneObject), $"the name start of card {hand.IndexOf(card)} of {n} is under {under?.Name}");
+            // The whole name: its start, middle and end.
+            foreach (var dx in (ReadOnlySpan<float>)[-70f, 0f, 70f])
+            {
+                var under = events.Raycast(centre + new Vector2(dx, 100));
+                Assert.True(IsWithin(under, view.SceneObject), $"the name of card {hand.IndexOf(card)} of {n} at {dx} is under {under?.Name}");
+            }
         }
 
         // Hovered, a covered card shows its name's end too; left, the row is stacked as before.
