@@ -43,7 +43,88 @@ public sealed class FeelTour
             new($"feel-forecast-{language}", _ => Forecast(), 2),
             new($"feel-refused-{language}", _ => RefusedDrop(), 2),
             new($"feel-pause-{language}", _ => Pause(), 2),
+            new($"feel-enemy-hover-1920-{language}", _ => HoverEnemy(), 2) { WindowSize = Wide1920 },
+            new($"feel-played-row-1920-{language}", _ => PlayedRow(), 2),
+            new($"feel-played-row-1366-{language}", _ => H.StepSeconds(0.2), 2) { WindowSize = (1229, 691) },
+            new($"feel-market-short-{language}", _ => HoverDearestOffer(), 2) { WindowSize = Wide1920 },
+            new($"feel-training-pressed-{language}", _ => PressInTraining(), 2),
+            new($"feel-levelup-{language}", _ => LevelUpHalfway(), 2),
         ];
+    }
+
+    /// <summary>The window a 1920 x 1080 monitor opens with.</summary>
+    private static readonly (int Width, int Height) Wide1920 = (1728, 972);
+
+    private void HoverEnemy()
+    {
+        H.Scene.FindComponent<PauseMenuPresenter>()!.Close();
+        H.StepSeconds(0.3);
+        var enemy = C.battleFieldView.CardSlot.Values.First(p => p.view is not null).view!;
+        H.MoveTo(H.CenterOf(enemy.SceneObject), 2);
+        H.StepSeconds(0.3);
+    }
+
+    // Seven played cards of every kind in a Buy turn: the row the names must stay readable in.
+    private void PlayedRow()
+    {
+        H.ParkPointer();
+        Click(C.passButtonPresenter.passButton.SceneObject);
+        Until(() => C.actionSelectPopup.SceneObject.ActiveInHierarchy, 0.5);
+        Click(C.actionSelectPopup.purchaseButton);
+        Until(() => C.gameDataModel.Phase.Value == GamePhase.ActionPhase && C.playerHandView.cardPresenterList.All(p => p.view is { Movable: true }), 0.3);
+        var kinds = C.playerDeckModel.CardList.Concat(C.playerDiscardModel.CardList).Concat(C.playerHandModel.CardList)
+            .Select(c => c.original).DistinctBy(c => c.cardName).ToList();
+        for (var i = 0; C.playerHandModel.CardList.Count < 7 && kinds.Count > 0; i++)
+        {
+            var card = new CardModel(kinds[i % kinds.Count]);
+            C.WirePlay(card);
+            C.playerHandModel.AddToRightSide(card);
+        }
+        H.StepSeconds(0.5);
+        foreach (var card in C.playerHandModel.CardList.ToList())
+        {
+            if (C.playerHandView.SearchCardView(card) is { } view && !card.IsPlayed.Value)
+            {
+                H.Drag(view.cardBase.SceneObject, BattleBot.PlayFieldDropPoint, 4);
+                H.StepSeconds(0.4);
+            }
+        }
+        H.ParkPointer();
+        H.StepSeconds(0.5);
+    }
+
+    private void HoverDearestOffer()
+    {
+        var offer = C.randomMarketView.cardPresenterList.OrderByDescending(p => p.model.price.Value).First().view!;
+        H.MoveTo(H.CenterOf(offer.cardBase.SceneObject), 2);
+        H.StepSeconds(0.3);
+    }
+
+    // The training choice with a card held down: its enlarged view must leave the others readable.
+    private void PressInTraining()
+    {
+        H.ParkPointer();
+        Click(C.passButtonPresenter.passButton.SceneObject);
+        Until(() => C.actionSelectPopup.SceneObject.ActiveInHierarchy, 0.5);
+        C.gameDataModel.HonorPoint.Value = Math.Max(C.gameDataModel.HonorPoint.Value, 6);
+        Click(C.actionSelectPopup.trainingButton);
+        Until(() => C.selectedHandCardPopup.SceneObject.ActiveInHierarchy, 0.4);
+        var popup = C.selectedHandCardPopup;
+        var slot = Math.Max(0, C.playerHandModel.CardList.ToList().FindIndex(c => c.levelupCardEntity is not null));
+        H.Press(popup.cardViewList[Math.Min(slot, popup.cardViewList.Count - 1)].cardBase.SceneObject);
+        H.StepSeconds(0.4);
+    }
+
+    private void LevelUpHalfway()
+    {
+        H.Release();
+        H.ParkPointer();
+        H.StepSeconds(0.4);
+        var popup = C.selectedHandCardPopup;
+        var slot = popup.levelupButtonList.FindIndex(b => b.SceneObject.ActiveInHierarchy && b.IsInteractable);
+        if (slot >= 0)
+            Click(popup.levelupButtonList[slot].SceneObject);
+        H.StepSeconds(1.9);
     }
 
     private void Start(Runtime runtime, int language)

@@ -21,6 +21,8 @@ public sealed class TourCommand : ICommand
         new("small", _ => { }, 20) { WindowSize = (405, 720) },
         new("settings-closed", r => { r.Scenes.Register(new Halvane.UI.SettingsPanelScene()); r.Scenes.LoadNow(Halvane.UI.SettingsPanelScene.SceneName); }, 30) { WindowSize = (540, 960) },
         new("settings-open", r => Halvane.UI.SettingsPanelScene.Open(r.Scenes.ActiveScene!), 30),
+        new("settings-closed-ja", r => r.Scenes.ActiveScene!.FindComponent<Halvane.Presenter.SystemSettingPresenter>()!.ChangeLangJP(), 30),
+        new("settings-open-ja", r => Halvane.UI.SettingsPanelScene.Open(r.Scenes.ActiveScene!), 30),
         .. HomeTour.Steps("en"),
         .. RecordTour.Steps("en"),
         .. HomeTour.Steps("ja"),

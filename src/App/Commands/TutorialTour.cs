@@ -51,7 +51,9 @@ public sealed class TutorialTour
             new($"tutorial-arrow-attack-{language}", _ => AttackArrow(), 2),
             new($"tutorial-arrow-life-{language}", _ => OkThenWait(), 2),
             new($"tutorial-arrow-enemy-{language}", _ => EnemyArrow(), 2),
-            new($"tutorial-result-1-{language}", _ => PlayToResult(), 2),
+            new($"tutorial-arrow-enemy-1920-{language}", _ => H.StepSeconds(0.2), 2) { WindowSize = (1728, 972) },
+            new($"tutorial-arrow-enemy-1366-{language}", _ => H.StepSeconds(0.2), 2) { WindowSize = (1229, 691) },
+            new($"tutorial-result-1-{language}", _ => PlayToResult(), 2) { WindowSize = (1728, 972) },
             new($"tutorial-result-2-{language}", r => { Load(r, 2); PlayToResult(); }, 2),
             new($"tutorial-result-3-{language}", r => { Load(r, 3); PlayToResult(); }, 2),
         ];

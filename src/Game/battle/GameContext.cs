@@ -129,11 +129,25 @@ public sealed partial class GameContext : Component
 
     public Task BattleEnemy(EnemyCardModel enemy) => scenario.BattleEnemy(this, enemy);
 
+    /// <summary>
+    /// Where a message stands while a popup window is open: above the window, on the dimmed enemy
+    /// row, so it hides none of the window's numbers (an enemy's life and honor, the choice's buttons).
+    /// </summary>
+    public const float MessageOverPopupY = 600f;
+
     /// <summary>Shows a message that fades away by itself.</summary>
     public void CreateAutoFadePopup(string text)
     {
         if (autoFadePopupTemplate is null)
             return;
-        autoFadePopupTemplate.Instantiate<AutoFadePopupPresenter>(popupTransformRoot).SetInfoText(text);
+        var message = autoFadePopupTemplate.Instantiate<AutoFadePopupPresenter>(popupTransformRoot);
+        message.SetInfoText(text);
+        if (PopupWindowOpen)
+            message.Rect.AnchoredPosition = new System.Numerics.Vector2(0, MessageOverPopupY);
     }
+
+    private bool PopupWindowOpen =>
+        Open(enemyDetailPopup) || Open(actionSelectPopup) || Open(selectedHandCardPopup) || Open(cardDetailPopup);
+
+    private static bool Open(Component? popup) => popup is not null && popup.SceneObject.ActiveInHierarchy;
 }

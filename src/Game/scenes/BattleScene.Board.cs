@@ -75,7 +75,8 @@ public sealed partial class BattleScene
     /// <summary>The number of cards in a pile, under it: the stack of backs alone is hard to count.</summary>
     private static void PileCount(SceneObject board, string name, float x, Vosk.Models.DeckModel pile)
     {
-        var badge = Ui.Panel(board, name, new Vector2(x, PileY - 100), new Vector2(84, 40), Palette.PanelTop, 20f);
+        // Above the pile: below it, a full played row would cover the count.
+        var badge = Ui.Panel(board, name, new Vector2(x, PileY + 100), new Vector2(84, 40), Palette.PanelTop, 20f);
         badge.OutlineWidth = 2f;
         badge.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         badge.RaycastTarget = false;

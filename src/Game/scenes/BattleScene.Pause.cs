@@ -33,7 +33,7 @@ public sealed partial class BattleScene
         menu.Rect.StretchToParent();
         menu.AddComponent<CanvasGroup>();
         Ui.Dimmer(menu);
-        Window(menu, new Vector2(0, 0), new Vector2(760, 900));
+        Window(menu, new Vector2(0, -30), new Vector2(760, 980));
         Caption(menu, "title", new Vector2(0, 360), new Vector2(680, 90), 56f, Palette.Gold, "FEEL_PAUSE_TITLE");
         Button Entry(string name, float y, string textId)
         {
@@ -48,6 +48,8 @@ public sealed partial class BattleScene
         var giveUp = Entry("give up", -60, "FEEL_PAUSE_GIVE_UP");
         var home = Entry("home", -200, "FEEL_PAUSE_HOME");
         var quit = Entry("quit", -340, "FEEL_PAUSE_QUIT");
+        // The keys that answer here, in sight without a hover: the menu is where a lost player looks.
+        Caption(menu, "keys", new Vector2(0, -452), new Vector2(680, 50), 30f, Palette.Parchment, "FEEL_PAUSE_KEYS", bold: false);
         menu.SetActive(false);
         var pause = menu.AddComponent(new PauseMenuPresenter
         {

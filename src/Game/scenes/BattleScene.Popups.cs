@@ -126,6 +126,8 @@ public sealed partial class BattleScene
             holder.Rect.LocalScale = new Vector3(1.1f, 1.1f, 1f);
             var view = CardTemplate.Create(holder);
             view.Movable = false;
+            // The choice's cards stand close together: a press shows the popup without growing over the others.
+            view.PressScale = 1f;
             presenter.cardViewList.Add(view);
             var remove = Ui.Button(root, $"remove {i}", new Vector2(x, -90), new Vector2(190, 70), "", 28f);
             remove.Label.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "UI_REMOVE";
@@ -242,10 +244,10 @@ public sealed partial class BattleScene
         dark.RaycastTarget = false;
         presenter.darkOre = dark.SceneObject;
         Window(root, new Vector2(0, 60), new Vector2(900, 1000));
-        presenter.winBadge = Ui.Panel(root, "win badge", new Vector2(0, 420), new Vector2(220, 220), Palette.Gold, 110f).SceneObject;
-        presenter.winBadge.GetComponent<Image>()!.Kind = ImageKind.Ellipse;
-        presenter.loseBadge = Ui.Panel(root, "lose badge", new Vector2(0, 420), new Vector2(220, 220), Color.FromHex("#5A5A6E"), 110f).SceneObject;
-        presenter.loseBadge.GetComponent<Image>()!.Kind = ImageKind.Ellipse;
+        // A banner the whole title stands on: white letters over a dark fill read at a glance, where a
+        // bright disc behind the middle letters swallowed them.
+        presenter.winBadge = ResultBanner(root, "win badge", Color.FromHex("#7A4E08"), Palette.Gold);
+        presenter.loseBadge = ResultBanner(root, "lose badge", Color.FromHex("#45455A"), Color.FromHex("#9A9AB0"));
         presenter._resultTitleText = Ui.Text(root, "title", new Vector2(0, 420), new Vector2(700, 160), 110f, Palette.White, bold: true);
         presenter._resultTitleText.OutlineWidth = 5f;
         presenter._difficultyText = Ui.Text(root, "scenario", new Vector2(0, 210), new Vector2(760, 140), 44f, Palette.Parchment, bold: true);
@@ -278,16 +280,28 @@ public sealed partial class BattleScene
         context.resultPopup = presenter;
     }
 
+    private static SceneObject ResultBanner(SceneObject root, string name, Color fill, Color rim)
+    {
+        var banner = Ui.Panel(root, name, new Vector2(0, 420), new Vector2(720, 190), fill, 95f);
+        banner.OutlineWidth = 6f;
+        banner.OutlineColor = rim;
+        banner.RaycastTarget = false;
+        return banner.SceneObject;
+    }
+
+    public const float AutoFadeWidth = 760f;
+
     private static void BuildAutoFade(SceneObject root)
     {
-        root.Rect.SizeDelta = new Vector2(900, 120);
+        // Narrower than the board: on the bare board it leaves the pile counts at both sides in sight.
+        root.Rect.SizeDelta = new Vector2(AutoFadeWidth, 120);
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var panel = Ui.Panel(root, "panel", Vector2.Zero, new Vector2(900, 120), Color.FromHex("#000000C0"), 30f);
+        var panel = Ui.Panel(root, "panel", Vector2.Zero, new Vector2(AutoFadeWidth, 120), Color.FromHex("#000000C0"), 30f);
         panel.RaycastTarget = false;
         var presenter = root.AddComponent<AutoFadePopupPresenter>();
         presenter.group = group;
-        presenter.infoText = Ui.Text(root, "text", Vector2.Zero, new Vector2(860, 110), 40f, Palette.White, bold: true);
+        presenter.infoText = Ui.Text(root, "text", Vector2.Zero, new Vector2(AutoFadeWidth - 40, 110), 40f, Palette.White, bold: true);
         presenter.infoText.AutoSizeMin = 18f;
     }
 }

@@ -137,8 +137,7 @@ public sealed class TutorialScenario1 : TutorialScenarioBase
         }
         else if (turn == 6)
         {
-            context.resultPopup.SetWin(context).Forget();
-            await Say(context, "TUTORIAL1_C009", false, "TUTORIAL1_C009_T001", "TUTORIAL1_C009_T002", "TUTORIAL1_C009_T003");
+            await Win(context, "TUTORIAL1_C009", "TUTORIAL1_C009_T001", "TUTORIAL1_C009_T002", "TUTORIAL1_C009_T003");
         }
     }
 

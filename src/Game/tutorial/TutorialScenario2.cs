@@ -116,8 +116,7 @@ public sealed class TutorialScenario2 : TutorialScenarioBase
         }
         else if (turn == 4)
         {
-            context.resultPopup.SetWin(context).Forget();
-            await Say(context, "TUTORIAL2_C006", false, "TUTORIAL2_C006_T001", "TUTORIAL2_C006_T002", "TUTORIAL2_C006_T003");
+            await Win(context, "TUTORIAL2_C006", "TUTORIAL2_C006_T001", "TUTORIAL2_C006_T002", "TUTORIAL2_C006_T003");
         }
     }
 

@@ -159,8 +159,7 @@ public sealed class TutorialScenario3 : TutorialScenarioBase
         }
         else if (turn == 7)
         {
-            context.resultPopup.SetWin(context).Forget();
-            await Say(context, "TUTORIAL3_C007", false, "TUTORIAL3_C007_T001", "TUTORIAL3_C007_T002");
+            await Win(context, "TUTORIAL3_C007", "TUTORIAL3_C007_T001", "TUTORIAL3_C007_T002");
         }
     }
 

@@ -184,6 +184,17 @@ public abstract class TutorialScenarioBase : ScenarioBase
             await popup.Show(slideIn);
     }
 
+    /// <summary>
+    /// The lesson is won: the result popup opens, the guide says its lines over it, and the battle
+    /// waits there until the player confirms, so the board behind the result keeps the winning turn.
+    /// </summary>
+    protected async Task Win(GameContext context, string title, params string[] lines)
+    {
+        var result = context.resultPopup.SetWin(context);
+        await Say(context, title, false, lines);
+        await result;
+    }
+
     protected static void Refuse(GameContext context, string textId) => context.CreateAutoFadePopup(TextManager.Get(textId));
 
     /// <summary>The market's pool: a copy of the tutorial's market list, offered in list order.</summary>

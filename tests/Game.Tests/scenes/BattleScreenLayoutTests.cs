@@ -35,6 +35,43 @@ public sealed class BattleScreenLayoutTests
     }
 
     /// <summary>
+    /// The longest type line, "ヒーロー・魔法使い", fits every place a card shows it: the hand, the
+    /// market, the training choice and the detail popup (wrapped onto two rows where it must, never cut).
+    /// </summary>
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void The_longest_type_line_fits_every_card_face(int language)
+    {
+        using var fonts = FontLibrary.LoadShipped(System.IO.Path.Combine(ResourceLoader.AssetsRoot, "fonts"));
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 2, Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
+        host.Runtime.TextMeasurer = fonts;
+        LocalStrageManager.SetClass(PersistentKeys.SystemSetting, new SystemSettingEntity { seVolume = 1f, bgmVolume = 1f, lang = language });
+        var context = BattleRunner.Start(host, new BattleOptions());
+        host.RunFastUntil(() => context.actionSelectPopup.SceneObject.ActiveInHierarchy, 120);
+        foreach (var card in context.playerHandModel.CardList.Concat(context.randomMarketModel.CardList))
+        {
+            card.cardType.Value = Vosk.Entities.CardType.HERO_CARD;
+            card.cardAttribute.Value = Vosk.Entities.CardAttribute.WIZARD;
+        }
+        context.selectedHandCardPopup.Show(context.playerHandModel);
+        host.Step(2);
+
+        var cut = new List<string>();
+        foreach (var root in host.Scene.Roots)
+            WalkTypes(root, cut);
+        Assert.True(cut.Count == 0, "type lines that do not fit:\n" + string.Join("\n", cut));
+    }
+
+    private static void WalkTypes(SceneObject obj, List<string> cut)
+    {
+        if (obj.Name == "type" && obj.GetComponent<Label>() is { } label && label.Text.Length > 0 && label.Layout.Overflows)
+            cut.Add($"{Path(obj)}: \"{label.PlainText}\" in {label.Rect.Size}");
+        foreach (var child in obj.Children)
+            WalkTypes(child, cut);
+    }
+
+    /// <summary>
     /// The default window on a 1920 x 1080 monitor draws the canvas at about half size, so text under
     /// 22 canvas units is under 11 px there.
     /// </summary>
@@ -82,6 +119,7 @@ public sealed class BattleScreenLayoutTests
         "training close|training level-up 2",
         "market title|leftmost of five market cards",
         "damage number|enemy popup card",
+        "enemy arrow|top bar",
     };
 
     /// <summary>Marks drawn on a card stay inside its frame.</summary>
@@ -153,6 +191,8 @@ public sealed class BattleScreenLayoutTests
             "drop hint" => context.playFieldView.SceneObject.Find("hint")!,
             "detail price" => context.cardDetailPopup.cardView._purchaseButton.SceneObject,
             "market title" => context.purchasefieldLine!.Find("title")!,
+            "enemy arrow" => context.guidArrow_EnemyCard!,
+            "top bar" => context.gameBoardRoot!.Find("TopBar")!,
             "enemy popup card" => context.enemyDetailPopup.enemyCardView.SceneObject,
             "training undo" => training.undoButton!.SceneObject,
             "training close" => training.closeButton.SceneObject,

@@ -82,6 +82,9 @@ public sealed class TutorialScenario1Tests
         t.Fight();
         Assert.True(c.resultPopup.SceneObject.ActiveInHierarchy);
         Assert.Equal(Lines("TUTORIAL1_C009_T001", "TUTORIAL1_C009_T002", "TUTORIAL1_C009_T003"), t.Listen());
+        // The battle waits under its result: the board keeps the winning turn.
+        t.Battle.Host.StepSeconds(5);
+        Assert.Equal(6, t.Data.Turn.Value);
         Assert.Equal(3, PlayerPrefs.GetInt(PersistentKeys.Star(-1, 0, 0), 0));
         t.Battle.AssertSound();
     }

@@ -62,6 +62,9 @@ public sealed class TutorialScenario2Tests
         t.Fight();
         Assert.True(c.resultPopup.SceneObject.ActiveInHierarchy);
         Assert.Equal(Lines("TUTORIAL2_C006_T001", "TUTORIAL2_C006_T002", "TUTORIAL2_C006_T003"), t.Listen());
+        // The battle waits under its result: the board keeps the winning turn.
+        t.Battle.Host.StepSeconds(5);
+        Assert.Equal(4, t.Data.Turn.Value);
         Assert.Equal(StoredNumbers.MaxStars, StoredNumbers.Stars(PlayerPrefs.GetInt(PersistentKeys.Star(-2, 0, 0), 0)));
         Assert.Equal(100, StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.Jem, 0)));
         t.Battle.AssertSound();

@@ -45,6 +45,9 @@ public sealed class TutorialScenario3Tests
         Assert.Equal(7, t.Data.Turn.Value);
         Assert.Equal(Lines("TUTORIAL3_C007_T001", "TUTORIAL3_C007_T002"), Turn(t));
         Assert.True(c.resultPopup.SceneObject.ActiveInHierarchy);
+        // The battle waits under its result: the board keeps the winning turn.
+        t.Battle.Host.StepSeconds(5);
+        Assert.Equal(7, t.Data.Turn.Value);
         Assert.Equal(StoredNumbers.MaxStars, StoredNumbers.Stars(PlayerPrefs.GetInt(PersistentKeys.Star(-3, 0, 0), 0)));
         Assert.Equal(100, StoredNumbers.Count(PlayerPrefs.GetInt(PersistentKeys.Jem, 0)));
         t.Battle.AssertSound();

@@ -50,7 +50,11 @@ public static class CardPreviewText
         b.Append(PanelText.Format("PANEL_RANK", PanelText.N(enemy.rank.Value))).Append('\n');
         b.Append(PanelText.Format("PANEL_LIFE", PanelText.N(enemy.life.Value))).Append('\n');
         b.Append(PanelText.Format("PANEL_HONOR", PanelText.N(enemy.honorPoint.Value))).Append('\n');
-        b.Append(PanelText.Format(attack >= enemy.life.Value ? "PANEL_WILL_DEFEAT" : "PANEL_NOT_ENOUGH", PanelText.N(attack), PanelText.N(enemy.life.Value))).Append('\n');
+        // An enemy just beaten stays in the preview: it says so, not that the attack will beat it.
+        if (Vosk.Rules.FightRules.Defeated(enemy.life.Value))
+            b.Append(PanelText.Get("PANEL_ENEMY_BEATEN")).Append('\n');
+        else
+            b.Append(PanelText.Format(attack >= enemy.life.Value ? "PANEL_WILL_DEFEAT" : "PANEL_NOT_ENOUGH", PanelText.N(attack), PanelText.N(enemy.life.Value))).Append('\n');
         b.Append('\n');
         AppendRules(b, enemy.effectText.Value);
         return (PanelText.Get(enemy.cardName.Value), b.ToString().TrimEnd('\n'));

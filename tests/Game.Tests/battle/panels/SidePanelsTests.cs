@@ -45,6 +45,11 @@ public sealed class SidePanelsTests
         Assert.Contains(Text("PANEL_LOG_DEFEATED", TextManager.Get(enemy.cardName.Value), "5", "4", "2"), lines);
         var view = battle.Host.Scene.FindComponent<SidePanelsView>()!;
         Assert.Contains(Text("PANEL_LOG_DEFEATED", TextManager.Get(enemy.cardName.Value), "5", "4", "2"), view.LogLabel.Text);
+        // The beaten enemy, still in the preview, reads as beaten, not as one the attack will beat.
+        battle.Host.Step(2);
+        Assert.Same(enemy, Panels(battle).PreviewedEnemy);
+        Assert.Contains(TextManager.Get("PANEL_ENEMY_BEATEN"), view.PreviewBody.Text);
+        Assert.DoesNotContain(Text("PANEL_WILL_DEFEAT", "5", "0"), view.PreviewBody.Text);
         battle.AssertSound();
     }
 

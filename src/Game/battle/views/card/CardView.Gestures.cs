@@ -91,7 +91,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         SceneObject.SetAsLastSibling();
         cardBase.KillTweens();
         PopupGroup.KillTweens();
-        cardBase.TweenScale(1.2f, 0.2f);
+        cardBase.TweenScale(PressScale, 0.2f);
         KeepPopupOnCanvas();
         RefreshPopupBody();
         _popup.SceneObject.SetActive(true);

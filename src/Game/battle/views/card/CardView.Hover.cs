@@ -11,6 +11,7 @@ public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
 {
     private Image? _highlight;
     private Subject<Unit> _dropRefused = new();
+    private Subject<bool> _hover = new();
     private bool _dropTaken;
 
     /// <summary>A drag ended where nothing took the card (it went back to its place).</summary>
@@ -20,6 +21,9 @@ public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
 
     /// <summary>The pointer rests on the card.</summary>
     public bool Hovered => _hovered;
+
+    /// <summary>The pointer came to rest on the card (true) or left it (false).</summary>
+    public Observable<bool> OnHoverChanged => _hover;
 
     /// <summary>A number key picked the card; shown like a hover until the key picks another.</summary>
     public bool KeySelected
@@ -39,12 +43,14 @@ public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
     {
         _hovered = true;
         RefreshHighlight();
+        _hover.OnNext(true);
     }
 
     public void OnPointerExit(PointerEventData e)
     {
         _hovered = false;
         RefreshHighlight();
+        _hover.OnNext(false);
     }
 
     private void RefreshHighlight()

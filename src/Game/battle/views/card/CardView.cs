@@ -47,6 +47,9 @@ public sealed partial class CardView : Component
     /// <summary>Whether a press shows the detail popup.</summary>
     public bool CanShowPopup = true;
 
+    /// <summary>How much a press enlarges the card under its popup; 1 where neighbours stand too close to cover.</summary>
+    public float PressScale = 1.2f;
+
     public Camera? UICamera;
 
     public Vector2 prevPos;
@@ -88,6 +91,9 @@ public sealed partial class CardView : Component
 
     public CanvasGroup RootGroup => _rootGroup;
 
+    /// <summary>The press popup is up.</summary>
+    public bool PopupShown => _popup.SceneObject.ActiveSelf;
+
     public CanvasGroup PopupGroup => _popup.SceneObject.GetRequiredComponent<CanvasGroup>();
 
     public CanvasGroup BaseGroup => cardBase.SceneObject.GetRequiredComponent<CanvasGroup>();
@@ -116,6 +122,7 @@ public sealed partial class CardView : Component
         _playFieldThis.Dispose();
         _playCardThis.Dispose();
         _dropRefused.Dispose();
+        _hover.Dispose();
     }
 
     // A copy reports its own gestures, never its original's.
@@ -130,6 +137,7 @@ public sealed partial class CardView : Component
         _playFieldThis = new();
         _playCardThis = new();
         _dropRefused = new();
+        _hover = new();
     }
 
     public void SetCardName(string text)

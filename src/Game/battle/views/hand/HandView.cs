@@ -43,6 +43,14 @@ public sealed class HandView : Component
         var presenter = new CardPresenter(model, view);
         // Ends with the view, whose subjects complete when it is destroyed.
         view.OnDropRefused.Subscribe((Hand: this, Card: model), static (_, s) => s.Hand._dropRefused.OnNext(s.Card));
+        // A card under the pointer comes out whole over its neighbours in a tight row, and goes back on leaving.
+        view.OnHoverChanged.Subscribe((Hand: this, View: view), static (on, s) =>
+        {
+            if (on)
+                s.View.SceneObject.SetAsLastSibling();
+            else
+                s.Hand.RestackInRowOrder();
+        });
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
         await ShowRefleshAsync();
@@ -91,7 +99,7 @@ public sealed class HandView : Component
             if (_unplayed[i].view is not { } view)
                 continue;
             var n = _unplayed.Count;
-            var x = RowX(i, n);
+            var x = FittedRowX(i, n);
             var dip = n % 2 == 1 ? (i % 2 == 0 ? Math.Abs(x / 20) : Math.Abs(x / 40)) : Math.Abs(x / 20);
             view.Rect.KillTweens();
             view.Rect.TweenAnchorX(x, 0.3f);
@@ -105,10 +113,11 @@ public sealed class HandView : Component
         {
             if (_played[i].view is not { } view)
                 continue;
-            var x = RowX(i, _played.Count);
+            var x = FittedRowX(i, _played.Count);
+            var y = PlayedRowY + PlayedStagger(i, _played.Count);
             view.Rect.KillTweens();
             view.Rect.TweenAnchorX(x, 0.3f);
-            view.Rect.TweenAnchorY(PlayedRowY, 0.3f);
+            view.Rect.TweenAnchorY(y, 0.3f);
             view.cardBase.KillTweens();
             view.cardBase.TweenAnchorY(0f, 0.3f);
             view.cardBase.TweenRotation(0f, 0.3f);
@@ -120,7 +129,7 @@ public sealed class HandView : Component
                 continue;
             }
             partnerView.Rect.KillTweens();
-            partnerView.Rect.TweenAnchorPos(new Vector2(x, PlayedRowY), 0.3f);
+            partnerView.Rect.TweenAnchorPos(new Vector2(x, y), 0.3f);
             partnerView.cardBase.KillTweens();
             partnerView.cardBase.TweenAnchorPos(new Vector2(0f, -80f), 0.3f);
             partnerView.cardBase.TweenRotation(0f, 0.3f);
@@ -128,9 +137,71 @@ public sealed class HandView : Component
             view.SceneObject.SetAsLastSibling();
         }
 
+        RestackInRowOrder();
         await GameTask.Delay(100);
     }
 
+    /// <summary>
+    /// Draws each row left to right, so where cards overlap every card's left edge, with the start of
+    /// its name and its level, stays in sight; in a staggered played row the lower cards come last, so
+    /// they cover none of the raised cards' names. A weapon lies under its hero. An effect or a press may
+    /// have raised a card over its right neighbour; the card under the pointer or in a drag stays on top.
+    /// </summary>
+    private void RestackInRowOrder()
+    {
+        CardView? held = null;
+        foreach (var p in cardPresenterList)
+        {
+            if (p.view is { } v && (v.copy is not null || v.PopupShown))
+                held = v;
+        }
+        foreach (var p in _unplayed)
+            Raise(p);
+        for (var i = 0; i < _played.Count; i++)
+        {
+            if (PlayedStagger(i, _played.Count) >= 0f)
+                Raise(_played[i]);
+        }
+        for (var i = 0; i < _played.Count; i++)
+        {
+            if (PlayedStagger(i, _played.Count) < 0f)
+                Raise(_played[i]);
+        }
+        held?.SceneObject.SetAsLastSibling();
+    }
+
+    private void Raise(CardPresenter p)
+    {
+        if (p.model.PlayedCard.Value is { } partner && partner.cardType.Value == CardType.WEAPON_CARD && SearchCardView(partner) is { } weapon)
+            weapon.SceneObject.SetAsLastSibling();
+        p.view?.SceneObject.SetAsLastSibling();
+    }
+
+    /// <summary>How far a played row squeezed closer than a card's width moves every other card up and down.</summary>
+    public const float StaggerUp = 8f, StaggerDown = 47f;
+
+    /// <summary>
+    /// The height card i of a played row of n stands above (or below) the row: where the row is squeezed,
+    /// every second card stands lower, by more than a name's height, so each name shows whole above its
+    /// lower neighbours or on a card drawn over them.
+    /// </summary>
+    public static float PlayedStagger(int i, int n) =>
+        190f * (n - 1) <= MaxRowSpread ? 0f : i % 2 == 0 ? StaggerUp : -StaggerDown;
+
     /// <summary>The x of card i of a row of n, spaced 190 apart; an even row sits 5 units left of centre.</summary>
     public static int RowX(int i, int n) => n % 2 == 1 ? (i - (n - 1) / 2) * 190 : 190 * i - 95 * (n - 2) - 100;
+
+    /// <summary>The widest spread of card centres that keeps a row's outer cards on the board.</summary>
+    public const float MaxRowSpread = 880f;
+
+    /// <summary>
+    /// <see cref="RowX"/>, drawn closer together when a row of six or more would reach past the board's
+    /// edges: a card off the board can be neither read nor pressed.
+    /// </summary>
+    public static int FittedRowX(int i, int n)
+    {
+        var spread = 190f * (n - 1);
+        var x = RowX(i, n);
+        return spread <= MaxRowSpread ? x : (int)MathF.Round(x * (MaxRowSpread / spread));
+    }
 }

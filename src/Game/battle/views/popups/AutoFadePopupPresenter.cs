@@ -18,7 +18,7 @@ public sealed class AutoFadePopupPresenter : Component
     {
         await GameTask.Delay(500);
         group.TweenAlpha(0f, 1f);
-        await Rect.TweenAnchorY(100f, 1f).AsTask();
+        await Rect.TweenAnchorY(Rect.AnchoredPosition.Y + 100f, 1f).AsTask();
         SceneObject.Destroy();
     }
 }

@@ -81,11 +81,12 @@ public sealed class CardEffectSequenceTests
 
         var stages = timeline.AssertStages(start,
         [
-            new("y", y, y + 100, 0.3f, Easing.Default, -1, false, 0),
+            // High enough that the doubled card leaves the rest of the hand in sight.
+            new("y", y, y + CardView.LevelupLift, 0.3f, Easing.Default, -1, false, 0),
             new("scale", 1f, 1.3f, 0.3f, Easing.Default, -1, false, 0),
             new("scale", 1.3f, 2f, 1f, Ease.InElastic, 1, true, 1.0),
             new("scale", 2f, 1.3f, 1f, Ease.OutElastic, 2, true, 0),
-            new("y", y + 100, y, 0.3f, Easing.Default, 3, true, 1.0),
+            new("y", y + CardView.LevelupLift, y, 0.3f, Easing.Default, 3, true, 1.0),
             new("scale", 1.3f, 1f, 0.3f, Easing.Default, 3, true, 1.0),
         ]);
 

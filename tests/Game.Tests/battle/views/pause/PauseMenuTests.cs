@@ -22,6 +22,11 @@ public sealed class PauseMenuTests
         keys.Tap(Key.Escape);
         battle.Host.Step();
         Assert.True(menu.IsOpen);
+        // The keys that close it are written in the menu, under its last button.
+        battle.Host.Step();
+        var hint = menu.SceneObject.Find("keys")!.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal("Esc or Enter: resume", hint.Text);
+        Assert.True(battle.Host.CenterOf(hint.SceneObject).Y < battle.Host.CenterOf(menu.quitButton.SceneObject).Y - 80);
         battle.Host.Step(120);
         Assert.False(wait.IsCompleted, "game time stands still");
         keys.Tap(Key.Escape);
