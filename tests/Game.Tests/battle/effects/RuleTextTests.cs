@@ -78,7 +78,7 @@ public class ShippedRuleTextTests
     [InlineData("Cards/Weapon_CursedBlade", SystemLanguage.Japanese, "〈バトル〉プレイ時、山札の上に「呪い」を1枚置く。\n")]
     [InlineData("Cards/Weapon_BattleAxe", SystemLanguage.English, "Battle: when played, if a warrior wields it, this card gets +2 attack.\n")]
     [InlineData("Cards/Weapon_BattleAxe", SystemLanguage.Japanese, "〈バトル〉プレイ時、戦士が装備していれば、このカードの攻撃力+2。\n")]
-    [InlineData("Cards/Item_WarBanner", SystemLanguage.English, "Battle: when played, if you have a hero in your hand or in play, each hero in your hand or in play gets +1 attack.\n")]
+    [InlineData("Cards/Item_WarBanner", SystemLanguage.English, "Battle: when played, if you have a hero in your hand or in play, each hero in your hand or in play gets +2 attack.\n")]
     [InlineData("Cards/Magic_DarkPact", SystemLanguage.Japanese, "〈バトル〉プレイ時、山札の一番上のカードを引き、除外する。\n")]
     [InlineData("Cards/Item_TreasureMap", SystemLanguage.English, "Buy: when played, this card gets +1 gold for each item in your discard pile.\n")]
     public void Shipped_card_texts_read_as_sentences(string path, int language, string expected)
