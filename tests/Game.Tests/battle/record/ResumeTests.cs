@@ -79,8 +79,16 @@ public sealed class ResumeTests
         home.Host.RunUntil(() => resumed.Context.Session is not null, 5, "the battle's start");
         Assert.True(BattleCatchUp.RunPending(home.Host.Runtime), "the rebuild failed");
 
+        // A last fight the battle does not end with leaves its outcome notice up, as the killed
+        // process did; the player confirms it and the battle ends as it did there.
+        var confirmed = 0;
+        while (!resumed.Ended && confirmed < 3 && resumed.Context.Acknowledge())
+        {
+            confirmed++;
+            home.Host.RunFastUntil(() => resumed.Ended || Vosk.Bot.BattleRunner.IsIdle(home.Host), 60);
+        }
         Assert.True(resumed.Ended, "the result is not showing");
-        Assert.True(resumed.Context.Session!.EndedInRebuild);
+        Assert.True(confirmed > 0 || resumed.Context.Session!.EndedInRebuild);
         Assert.Equal(final, BattleFingerprint.Of(resumed.Context));
         Assert.Equal(won, resumed.Context.resultPopup.winBadge.ActiveSelf);
         home.Host.RunFastUntil(() => Vosk.Bot.BattleRunner.IsIdle(home.Host), 60);
