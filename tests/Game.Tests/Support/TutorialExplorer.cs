@@ -77,6 +77,57 @@ public sealed class TutorialExplorer
         }
     }
 
+    /// <summary>
+    /// Plays the script but, seeded, makes up to <paramref name="detours"/> off-script gestures along
+    /// the way (about one step in <paramref name="oneIn"/>), several in a row at times: however far the player wanders, the game must not crash,
+    /// log an error or leave the script without a way on, and the script must still win.
+    /// </summary>
+    public void Wander(int seed, int detours, int oneIn = 3)
+    {
+        var random = new Random(seed);
+        var made = new List<string>();
+        using var run = new TutorialRun(Number);
+        for (var steps = 0; ; steps++)
+        {
+            run.Settle();
+            if (run.Finished)
+                break;
+            var path = $"seed {seed} after {string.Join(" / ", made.TakeLast(4))}";
+            if (steps > 2 * MostSteps || run.Scripted() is not { } scripted)
+            {
+                Findings.Add($"{path}: stuck at {run.Where()}");
+                return;
+            }
+            var others = run.Offered().Where(g => g.Name != scripted.Name).ToList();
+            if (made.Count < detours && others.Count > 0 && random.Next(oneIn) == 0)
+            {
+                var gesture = others[random.Next(others.Count)];
+                made.Add($"{gesture.Name} ({run.Where()})");
+                Tried++;
+                try
+                {
+                    run.Perform(gesture);
+                }
+                catch (Exception e)
+                {
+                    Findings.Add($"{path}: {gesture.Name} crashed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+                    return;
+                }
+                if (run.Errors() is { Count: > 0 } errors)
+                {
+                    Findings.Add($"{path}: {gesture.Name} logged an error: {errors[0]}");
+                    return;
+                }
+                continue;
+            }
+            Steps++;
+            scripted.Do(run);
+        }
+        run.Battle.Check();
+        if (!run.Won())
+            Findings.Add($"seed {seed}: the tutorial ended without its win after {string.Join(" / ", made)}");
+    }
+
     private TutorialRun Replay(List<string> script)
     {
         Replays++;
