@@ -80,9 +80,11 @@ public sealed class TutorialExplorer
     /// <summary>
     /// Plays the script but, seeded, makes up to <paramref name="detours"/> off-script gestures along
     /// the way (about one step in <paramref name="oneIn"/>), several in a row at times: however far the player wanders, the game must not crash,
-    /// log an error or leave the script without a way on, and the script must still win.
+    /// log an error or leave the script without a way on, and the script must still win. A
+    /// <paramref name="hurried"/> player also acts right after a step, while the game still moves
+    /// (cards dealt, a line sliding in, a fight resolving), not only where it waits.
     /// </summary>
-    public void Wander(int seed, int detours, int oneIn = 3)
+    public void Wander(int seed, int detours, int oneIn = 3, bool hurried = false)
     {
         var random = new Random(seed);
         var made = new List<string>();
@@ -101,31 +103,46 @@ public sealed class TutorialExplorer
             var others = run.Offered().Where(g => g.Name != scripted.Name).ToList();
             if (made.Count < detours && others.Count > 0 && random.Next(oneIn) == 0)
             {
-                var gesture = others[random.Next(others.Count)];
-                made.Add($"{gesture.Name} ({run.Where()})");
-                Tried++;
-                try
-                {
-                    run.Perform(gesture);
-                }
-                catch (Exception e)
-                {
-                    Findings.Add($"{path}: {gesture.Name} crashed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+                if (!Detour(run, others[random.Next(others.Count)], made, path))
                     return;
-                }
-                if (run.Errors() is { Count: > 0 } errors)
-                {
-                    Findings.Add($"{path}: {gesture.Name} logged an error: {errors[0]}");
-                    return;
-                }
                 continue;
             }
             Steps++;
             scripted.Do(run);
+            if (hurried && made.Count < detours && random.Next(oneIn) == 0)
+            {
+                // A few frames on, before the game has come to rest.
+                run.Battle.Host.Step(random.Next(1, 60));
+                var offered = run.Offered().ToList();
+                if (offered.Count > 0 && !Detour(run, offered[random.Next(offered.Count)], made, path + " (hurried)"))
+                    return;
+            }
         }
         run.Battle.Check();
         if (!run.Won())
             Findings.Add($"seed {seed}: the tutorial ended without its win after {string.Join(" / ", made)}");
+    }
+
+    /// <summary>Makes one gesture of a walk; false, with a finding, when it crashed or logged an error.</summary>
+    private bool Detour(TutorialRun run, TutorialRun.Gesture gesture, List<string> made, string path)
+    {
+        made.Add($"{gesture.Name} ({run.Where()})");
+        Tried++;
+        try
+        {
+            run.Perform(gesture);
+        }
+        catch (Exception e)
+        {
+            Findings.Add($"{path}: {gesture.Name} crashed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+            return false;
+        }
+        if (run.Errors() is { Count: > 0 } errors)
+        {
+            Findings.Add($"{path}: {gesture.Name} logged an error: {errors[0]}");
+            return false;
+        }
+        return true;
     }
 
     private TutorialRun Replay(List<string> script)

@@ -24,22 +24,25 @@ public sealed class TutorialExplorerTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_player_who_wanders_off_the_script_several_times_is_never_stuck(int tutorial)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void A_player_who_wanders_off_the_script_several_times_is_never_stuck(int tutorial, bool hurried)
     {
         var tried = 0;
         var findings = new List<string>();
         for (var seed = 1; seed <= Seeds; seed++)
         {
             var explorer = new TutorialExplorer(tutorial);
-            explorer.Wander(seed, Detours, OneIn);
+            explorer.Wander(seed, Detours, OneIn, hurried);
             tried += explorer.Tried;
             findings.AddRange(explorer.Findings);
         }
 
-        output.WriteLine($"tutorial {tutorial}: {Seeds} walks, {tried} gestures off the script");
+        output.WriteLine($"tutorial {tutorial}{(hurried ? ", hurried" : "")}: {Seeds} walks, {tried} gestures off the script");
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
