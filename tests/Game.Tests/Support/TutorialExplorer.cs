@@ -123,6 +123,62 @@ public sealed class TutorialExplorer
             Findings.Add($"seed {seed}: the tutorial ended without its win after {string.Join(" / ", made)}");
     }
 
+    /// <summary>
+    /// At every step of the script, on a replay up to it, gives the battle up: the lost result must
+    /// come up and take the player's tap, and nothing the script does under it may still win.
+    /// </summary>
+    public void GiveUpAtEveryStep()
+    {
+        var script = new List<string>();
+        using var main = new TutorialRun(Number);
+        for (; ; Steps++)
+        {
+            main.Settle();
+            if (main.Finished)
+                break;
+            if (Steps > MostSteps || main.Scripted() is not { } scripted)
+            {
+                Findings.Add($"step {Steps}, {main.Where()}: stuck");
+                return;
+            }
+            using (var run = Replay(script))
+                GiveUp(run, $"step {Steps}, {run.Where()}");
+            script.Add(scripted.Name);
+            scripted.Do(main);
+        }
+    }
+
+    private void GiveUp(TutorialRun run, string where)
+    {
+        var result = run.Battle.Context.resultPopup;
+        // The win's closing lines are read over its result: the battle is over, nothing to give up.
+        if (result.SceneObject.ActiveInHierarchy)
+            return;
+        Tried++;
+        if (!run.GiveUp())
+        {
+            Findings.Add($"{where}: the pause menu does not open");
+            return;
+        }
+        if (!result.SceneObject.ActiveInHierarchy || result.winBadge.ActiveSelf)
+        {
+            Findings.Add($"{where}: giving up shows no lost result");
+            return;
+        }
+        // Whatever the script still finds to press, the lesson must not be won from under the result.
+        for (var steps = 0; steps < MostSteps && run.Scripted() is { } next; steps++)
+        {
+            next.Do(run);
+            run.Settle();
+        }
+        if (run.Won())
+            Findings.Add($"{where}: the tutorial was won after giving up");
+        if (!run.ConfirmResult())
+            Findings.Add($"{where}: the lost result's button does not take a tap ({run.Where()})");
+        if (run.Errors() is { Count: > 0 } errors)
+            Findings.Add($"{where}: giving up logged an error: {errors[0]}");
+    }
+
     /// <summary>Makes one gesture of a walk; false, with a finding, when it crashed or logged an error.</summary>
     private bool Detour(TutorialRun run, TutorialRun.Gesture gesture, List<string> made, string path)
     {

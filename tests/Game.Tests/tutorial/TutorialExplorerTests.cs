@@ -46,6 +46,20 @@ public sealed class TutorialExplorerTests(ITestOutputHelper output)
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Giving_up_at_any_step_shows_the_lost_result_and_records_no_win(int tutorial)
+    {
+        var explorer = new TutorialExplorer(tutorial);
+
+        explorer.GiveUpAtEveryStep();
+
+        output.WriteLine($"tutorial {tutorial}: given up at {explorer.Tried} of {explorer.Steps} steps");
+        Assert.True(explorer.Findings.Count == 0, string.Join("\n", explorer.Findings));
+    }
+
     // More walks, or longer ones, from the environment when hunting for a stuck state by hand.
     private static readonly int Seeds = Setting("TUTORIAL_WALKS", 100);
     private static readonly int Detours = Setting("TUTORIAL_DETOURS", 40);
