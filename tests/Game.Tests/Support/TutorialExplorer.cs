@@ -125,7 +125,8 @@ public sealed class TutorialExplorer
 
     /// <summary>
     /// At every step of the script, on a replay up to it, gives the battle up: the lost result must
-    /// come up and take the player's tap, and nothing the script does under it may still win.
+    /// come up and take the player's tap, the guide must say no more than the line on screen, and
+    /// nothing the script does under it may still win.
     /// </summary>
     public void GiveUpAtEveryStep()
     {
@@ -165,6 +166,15 @@ public sealed class TutorialExplorer
             Findings.Add($"{where}: giving up shows no lost result");
             return;
         }
+        // The line on screen when the player gave up is the last one: the lesson is over.
+        var lines = 0;
+        for (; run.Talking && lines < MostSteps; lines++)
+        {
+            run.Scripted()!.Do(run);
+            run.Settle();
+        }
+        if (lines > 1)
+            Findings.Add($"{where}: after giving up the guide read {lines} lines on");
         // Whatever the script still finds to press, the lesson must not be won from under the result.
         for (var steps = 0; steps < MostSteps && run.Scripted() is { } next; steps++)
         {
