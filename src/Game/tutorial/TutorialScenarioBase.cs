@@ -175,7 +175,7 @@ public abstract class TutorialScenarioBase : ScenarioBase
 
     protected async Task SayLine(GameContext context, string title, string line, bool slideIn)
     {
-        if (context.tutorialPopup is not { } popup)
+        if (context.tutorialPopup is not { } popup || Lost(context))
             return;
         popup.SetTutorial(TextManager.Get(_role), TextManager.Get(title), TextManager.Get(line));
         // The dialogue's veil stops the pointer, not the battle's keys: the shield holds them off the
@@ -194,6 +194,10 @@ public abstract class TutorialScenarioBase : ScenarioBase
         await Say(context, title, false, lines);
         await result;
     }
+
+    // A player who gave up gets the lost result as the last word, not the rest of the lesson over it.
+    private static bool Lost(GameContext context) =>
+        context.resultPopup is { } result && result.SceneObject.ActiveSelf && !result.winBadge.ActiveSelf;
 
     protected static void Refuse(GameContext context, string textId) => context.CreateAutoFadePopup(TextManager.Get(textId));
 

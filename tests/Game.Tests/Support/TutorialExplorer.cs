@@ -77,6 +77,140 @@ public sealed class TutorialExplorer
         }
     }
 
+    /// <summary>
+    /// Plays the script but, seeded, makes up to <paramref name="detours"/> off-script gestures along
+    /// the way (about one step in <paramref name="oneIn"/>), several in a row at times: however far the player wanders, the game must not crash,
+    /// log an error or leave the script without a way on, and the script must still win. A
+    /// <paramref name="hurried"/> player also acts right after a step, while the game still moves
+    /// (cards dealt, a line sliding in, a fight resolving), not only where it waits.
+    /// </summary>
+    public void Wander(int seed, int detours, int oneIn = 3, bool hurried = false)
+    {
+        var random = new Random(seed);
+        var made = new List<string>();
+        using var run = new TutorialRun(Number);
+        for (var steps = 0; ; steps++)
+        {
+            run.Settle();
+            if (run.Finished)
+                break;
+            var path = $"seed {seed} after {string.Join(" / ", made.TakeLast(4))}";
+            if (steps > 2 * MostSteps || run.Scripted() is not { } scripted)
+            {
+                Findings.Add($"{path}: stuck at {run.Where()}");
+                return;
+            }
+            var others = run.Offered().Where(g => g.Name != scripted.Name).ToList();
+            if (made.Count < detours && others.Count > 0 && random.Next(oneIn) == 0)
+            {
+                if (!Detour(run, others[random.Next(others.Count)], made, path))
+                    return;
+                continue;
+            }
+            Steps++;
+            scripted.Do(run);
+            if (hurried && made.Count < detours && random.Next(oneIn) == 0)
+            {
+                // A few frames on, before the game has come to rest.
+                run.Battle.Host.Step(random.Next(1, 60));
+                var offered = run.Offered().ToList();
+                if (offered.Count > 0 && !Detour(run, offered[random.Next(offered.Count)], made, path + " (hurried)"))
+                    return;
+            }
+        }
+        run.Battle.Check();
+        if (!run.Won())
+            Findings.Add($"seed {seed}: the tutorial ended without its win after {string.Join(" / ", made)}");
+    }
+
+    /// <summary>
+    /// At every step of the script, on a replay up to it, gives the battle up: the lost result must
+    /// come up and take the player's tap, the guide must say no more than the line on screen, and
+    /// nothing the script does under it may still win.
+    /// </summary>
+    public void GiveUpAtEveryStep()
+    {
+        var script = new List<string>();
+        using var main = new TutorialRun(Number);
+        for (; ; Steps++)
+        {
+            main.Settle();
+            if (main.Finished)
+                break;
+            if (Steps > MostSteps || main.Scripted() is not { } scripted)
+            {
+                Findings.Add($"step {Steps}, {main.Where()}: stuck");
+                return;
+            }
+            using (var run = Replay(script))
+                GiveUp(run, $"step {Steps}, {run.Where()}");
+            script.Add(scripted.Name);
+            scripted.Do(main);
+        }
+    }
+
+    private void GiveUp(TutorialRun run, string where)
+    {
+        var result = run.Battle.Context.resultPopup;
+        // The win's closing lines are read over its result: the battle is over, nothing to give up.
+        if (result.SceneObject.ActiveInHierarchy)
+            return;
+        Tried++;
+        if (!run.GiveUp())
+        {
+            Findings.Add($"{where}: the pause menu does not open");
+            return;
+        }
+        if (!result.SceneObject.ActiveInHierarchy || result.winBadge.ActiveSelf)
+        {
+            Findings.Add($"{where}: giving up shows no lost result");
+            return;
+        }
+        // The line on screen when the player gave up is the last one: the lesson is over.
+        var lines = 0;
+        for (; run.Talking && lines < MostSteps; lines++)
+        {
+            run.Scripted()!.Do(run);
+            run.Settle();
+        }
+        if (lines > 1)
+            Findings.Add($"{where}: after giving up the guide read {lines} lines on");
+        // Whatever the script still finds to press, the lesson must not be won from under the result.
+        for (var steps = 0; steps < MostSteps && run.Scripted() is { } next; steps++)
+        {
+            next.Do(run);
+            run.Settle();
+        }
+        if (run.Won())
+            Findings.Add($"{where}: the tutorial was won after giving up");
+        if (!run.ConfirmResult())
+            Findings.Add($"{where}: the lost result's button does not take a tap ({run.Where()})");
+        if (run.Errors() is { Count: > 0 } errors)
+            Findings.Add($"{where}: giving up logged an error: {errors[0]}");
+    }
+
+    /// <summary>Makes one gesture of a walk; false, with a finding, when it crashed or logged an error.</summary>
+    private bool Detour(TutorialRun run, TutorialRun.Gesture gesture, List<string> made, string path)
+    {
+        made.Add($"{gesture.Name} ({run.Where()})");
+        Tried++;
+        try
+        {
+            run.Perform(gesture);
+        }
+        catch (Exception e)
+        {
+            Findings.Add($"{path}: {gesture.Name} crashed: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+            return false;
+        }
+        if (run.Errors() is { Count: > 0 } errors)
+        {
+            Findings.Add($"{path}: {gesture.Name} logged an error: {errors[0]}");
+            return false;
+        }
+        return true;
+    }
+
     private TutorialRun Replay(List<string> script)
     {
         Replays++;

@@ -264,6 +264,8 @@ public sealed partial class TutorialRun
             yield return G("pass", r => r.Click(r.C.passButtonPresenter.passButton.SceneObject));
         if (Shown(C.undoButtonPresenter.undoButton.SceneObject))
             yield return G("undo", r => r.Click(r.C.undoButtonPresenter.undoButton.SceneObject));
+        if (Battle.Host.Scene.FindComponent<Vosk.Presenter.GameSpeedPresenter>() is { } speed && Shown(speed.speedButton.SceneObject))
+            yield return G("speed", r => r.Click(speed.speedButton.SceneObject));
         foreach (var o in Offered(Shown(enemy.successBattlePopup.SceneObject) || Shown(enemy.failBattlePopup.SceneObject)))
             yield return o;
     }
@@ -323,6 +325,8 @@ public sealed partial class TutorialRun
         if (name.StartsWith("tap ", StringComparison.Ordinal) || name is "key Tab" or "key Escape" or "key Enter"
             || name.StartsWith("buy market", StringComparison.Ordinal) || name.StartsWith("drag market", StringComparison.Ordinal))
             return "a look";
+        if (name == "speed")
+            return "a setting: the rest of the run goes faster";
         var fighting = Data.Phase.Value == GamePhase.ActionPhase && Data.SelectedAction == ActionList.Battle;
         if (!fighting && (name.StartsWith("fight enemy", StringComparison.Ordinal) || name == "key Tab Enter"))
             return "a look: no fight is offered now";

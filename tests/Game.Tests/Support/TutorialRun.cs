@@ -200,6 +200,34 @@ public sealed partial class TutorialRun : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Gives the battle up from the pause menu, Escape closing a look on the way as it does; false
+    /// when the menu does not open (the result is already up).
+    /// </summary>
+    public bool GiveUp()
+    {
+        for (var presses = 0; !Pause.IsOpen && presses < 3; presses++)
+        {
+            Press(Engine.Platform.Key.Escape);
+            Battle.Host.RunFastUntil(() => BattleRunner.IsIdle(Battle.Host), 120, "idle");
+        }
+        if (!Pause.IsOpen)
+            return false;
+        Click(Pause.giveUpButton.SceneObject);
+        Settle();
+        return true;
+    }
+
+    /// <summary>Confirms the result popup by a tap; true when the tap reached its button.</summary>
+    public bool ConfirmResult()
+    {
+        var pressed = false;
+        using var _ = C.resultPopup.confirmButton.OnClick.Subscribe(__ => pressed = true);
+        Click(C.resultPopup.confirmButton.SceneObject);
+        Battle.Host.Step();
+        return pressed;
+    }
+
     public void Dispose()
     {
         _okCount.Dispose();
