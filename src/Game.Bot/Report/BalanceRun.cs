@@ -43,7 +43,7 @@ public static class BalanceRun
                 options.GroupDone?.Invoke(group);
             }
         }
-        return new BalanceResult(options.Seed, options.Battles, ContentVersion.Of(root), MarketCards(assets), groups);
+        return new BalanceResult(options.Seed, options.Battles, Vosk.Record.ContentVersion.Of(root), MarketCards(assets), groups);
     }
 
     private static BalanceTally RunGroup(BalanceOptions options, ResourceLoader assets, int hero, int difficulty)

@@ -106,12 +106,12 @@ public sealed class BalanceResultTests
     [Fact]
     public void The_content_version_names_the_content_and_ignores_line_ends()
     {
-        var shipped = ContentVersion.Of(Engine.Assets.ResourceLoader.DefaultRoot);
+        var shipped = Vosk.Record.ContentVersion.Of(Engine.Assets.ResourceLoader.DefaultRoot);
         var card = File.ReadAllText(Path.Combine(Engine.Assets.ResourceLoader.DefaultRoot, "Cards", "Weapon_IronSword.json"));
         using (var sameText = ResourceFixture.With(new Dictionary<string, string> { ["Cards/Weapon_IronSword"] = card.Replace("\n", "\r\n") }))
-            Assert.Equal(shipped, ContentVersion.Of(sameText.Root));
+            Assert.Equal(shipped, Vosk.Record.ContentVersion.Of(sameText.Root));
         using var cheaper = ResourceFixture.With(new Dictionary<string, string> { ["Cards/Weapon_IronSword"] = card.Replace("\"price\": 3", "\"price\": 2") });
-        Assert.NotEqual(shipped, ContentVersion.Of(cheaper.Root));
+        Assert.NotEqual(shipped, Vosk.Record.ContentVersion.Of(cheaper.Root));
         Assert.Matches("^[0-9a-f]{12}$", shipped);
     }
 }

@@ -7,14 +7,17 @@ namespace Vosk.Record;
 /// <summary>
 /// A short fingerprint of the content a battle's rules read (cards, enemies, lists, settings): a
 /// record replays only on the content it was played with, since one changed value plays differently.
-/// Texts and pictures are left out, they change no outcome.
+/// Texts and pictures are left out, they change no outcome. The balance report names its content by it too.
 /// </summary>
 public static class ContentVersion
 {
     private static readonly string[] Folders = ["Cards", "CardLists", "EnemyCards", "EnemyCardLists", "Settings"];
     private static readonly ConcurrentDictionary<string, string> s_byRoot = new(StringComparer.Ordinal);
 
-    public static string Of(ResourceLoader loader) => s_byRoot.GetOrAdd(loader.Root, Compute);
+    public static string Of(ResourceLoader loader) => Of(loader.Root);
+
+    /// <summary>The first twelve hex digits of a hash over the content files' relative paths and texts.</summary>
+    public static string Of(string resourcesRoot) => s_byRoot.GetOrAdd(resourcesRoot, Compute);
 
     private static string Compute(string root)
     {
@@ -29,7 +32,8 @@ public static class ContentVersion
             foreach (var file in files)
             {
                 hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
-                hash.AppendData(File.ReadAllBytes(file));
+                // Line ends are normalised, so a checkout on another system names the same content.
+                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace("\r\n", "\n")));
             }
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];
