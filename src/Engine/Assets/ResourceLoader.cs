@@ -130,7 +130,7 @@ public sealed class ResourceLoader
         {
             object asset;
             if (type == typeof(TextAsset))
-                asset = new TextAsset(DecodeText(_files is { } files ? files.Read(file) : File.ReadAllBytes(file), path));
+                asset = new TextAsset(_files is { } files ? files.Text(file, path) : DecodeText(File.ReadAllBytes(file), path));
             else if (type == typeof(Sprite))
             {
                 var (width, height) = _files is { } files ? files.PngSize(file) : ReadPngSize(file);
@@ -233,6 +233,7 @@ public sealed class ResourceLoader
         private readonly ConcurrentDictionary<string, bool> _found = new();
         private readonly ConcurrentDictionary<string, byte[]> _bytes = new();
         private readonly ConcurrentDictionary<string, (int, int)> _pngSizes = new();
+        private readonly ConcurrentDictionary<string, string> _texts = new();
 
         public bool Exists(string file)
         {
@@ -247,6 +248,9 @@ public sealed class ResourceLoader
         public byte[] Read(string file) => _bytes.GetOrAdd(file, static f => File.ReadAllBytes(f));
 
         public (int, int) PngSize(string file) => _pngSizes.GetOrAdd(file, static f => ReadPngSize(f));
+
+        // Strings are immutable, so forks share one decoded text per file (and whatever is cached against it).
+        public string Text(string file, string path) => _texts.GetOrAdd(file, static (f, s) => DecodeText(s.Files.Read(f), s.Path), (Files: this, Path: path));
     }
 
     /// <summary>The loader references resolve through: a fixed one, or else the one loading on this thread.</summary>

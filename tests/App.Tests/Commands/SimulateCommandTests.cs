@@ -26,4 +26,20 @@ public sealed class SimulateCommandTests
         Assert.DoesNotContain('\u001b', output.ToString());
         Assert.Equal(bar, error.ToString().Contains("battles", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // threads, executable, budget already in the environment: whether the run moves to a copy with the larger budget
+    [InlineData(8, "/opt/vosk/Vosk", null, true)]
+    [InlineData(8, "/opt/vosk/Vosk", "", true)]
+    [InlineData(8, "/opt/vosk/Vosk", "0x4000000", false)]
+    [InlineData(1, "/opt/vosk/Vosk", null, false)]
+    [InlineData(8, "/usr/share/dotnet/dotnet", null, false)]
+    [InlineData(8, "/opt/vosk/testhost", null, false)]
+    [InlineData(8, null, null, false)]
+    public void Only_a_run_on_several_threads_of_the_app_itself_moves_to_a_copy_and_the_copy_never_moves_again(int threads, string? executable, string? budget, bool handOver)
+    {
+        var environment = new Dictionary<string, string?> { [App.Commands.SimulatorBudget.Variable] = budget };
+
+        Assert.Equal(handOver, App.Commands.SimulatorBudget.ShouldHandOver(threads, executable, name => environment.GetValueOrDefault(name)));
+    }
 }

@@ -97,10 +97,11 @@ public sealed partial class HandState
             Models = new CardModel?[other.Cards.Length];
             _moments = new int[other.Cards.Length];
         }
-        Array.Copy(other.Cards, Cards, other.Count);
-        Array.Copy(other.Effects, Effects, other.Count);
-        Array.Copy(other.Models, Models, other.Count);
-        Array.Copy(other._moments, _moments, other.Count);
+        // Span copies: the bot copies small hands thousands of times a turn, and Array.Copy's type checks cost more than the copy.
+        other.Cards.AsSpan(0, other.Count).CopyTo(Cards);
+        other.Effects.AsSpan(0, other.Count).CopyTo(Effects);
+        other.Models.AsSpan(0, other.Count).CopyTo(Models);
+        other._moments.AsSpan(0, other.Count).CopyTo(_moments);
         Count = other.Count;
         Tally = other.Tally;
     }

@@ -97,23 +97,46 @@ public static partial class TextManager
             return;
         }
 
-        var column = ParseLangID(language);
-        foreach (var record in TextTableFormat.Parse(asset.Text))
+        foreach (var row in Rows(asset.Text, ParseLangID(language), lineBreaks))
         {
-            if (record.Columns.Length <= column)
+            if (row.Id is null)
             {
-                Log.Error($"[TextSystem] Line {record.LineNumber} of {path} has no column {column} and is skipped.");
+                Log.Error($"[TextSystem] Line {row.LineNumber} of {path} has no column {ParseLangID(language)} and is skipped.");
                 continue;
             }
-            var id = record.Columns[0];
-            if (state.Texts.ContainsKey(id))
-            {
-                Log.Info("[TextSystem] Text ID " + id + " is already existed.");
-                continue;
-            }
-            state.Texts.Add(id, TextTableFormat.Unescape(record.Columns[column], lineBreaks));
+            if (!state.Texts.TryAdd(row.Id, row.Text!))
+                Log.Info("[TextSystem] Text ID " + row.Id + " is already existed.");
         }
     }
+
+    // The rows of a table read for one column, kept with the table's text: every headless battle
+    // loads the same tables, and a loader's forks share one text object per file, so the parse and
+    // its thousands of strings are made once per process rather than once per battle.
+    private static readonly ConditionalWeakTable<string, Dictionary<(int Column, bool LineBreaks), TextRow[]>> s_rows = new();
+
+    private static TextRow[] Rows(string text, int column, bool lineBreaks)
+    {
+        var byColumn = s_rows.GetValue(text, static _ => new());
+        lock (byColumn)
+        {
+            if (byColumn.TryGetValue((column, lineBreaks), out var cached))
+                return cached;
+        }
+        var rows = new List<TextRow>();
+        foreach (var record in TextTableFormat.Parse(text))
+        {
+            rows.Add(record.Columns.Length <= column
+                ? new TextRow(record.LineNumber, null, null)
+                : new TextRow(record.LineNumber, record.Columns[0], TextTableFormat.Unescape(record.Columns[column], lineBreaks)));
+        }
+        var parsed = rows.ToArray();
+        lock (byColumn)
+            byColumn.TryAdd((column, lineBreaks), parsed);
+        return parsed;
+    }
+
+    /// <summary>One line of a table; no ID when the line lacks the column asked for.</summary>
+    private readonly record struct TextRow(int LineNumber, string? Id, string? Text);
 
     private static void ReportMissing(string? id) =>
         Log.Error("ERROR \"" + id + "\" is not in text system dictionary");

@@ -16,6 +16,7 @@ public sealed partial class CardView
         _rect.TweenAnchorY(_rect.AnchoredPosition.Y + 100f, 0.3f);
         await _rect.TweenScale(1.3f, 0.3f).AsTask();
         _rootGroup.TweenAlpha(0f, 1f);
+        FaceChanged();
         var surface = _cardSurface.GetRequiredComponent<DissolveEffect>();
         var back = _cardBack.GetRequiredComponent<DissolveEffect>();
         for (var i = 0; i < 100; i++)

@@ -30,14 +30,39 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         prevPos = _rect.AnchoredPosition;
         // Let the pointer see through the card, so what lies under the finger receives the drop.
         _rootGroup.BlocksRaycasts = false;
-        var dragCopy = cardBase.SceneObject.Clone(SceneObject);
-        dragCopy.Name = "drag copy";
+        var dragCopy = TakeDragCopy();
         dragCopy.GetRequiredComponent<CanvasGroup>().Alpha = 0.5f;
         dragCopy.Rect.LocalScale = System.Numerics.Vector3.One;
         copy = dragCopy.Rect;
         // Under the pointer from the first move past the threshold, not only from the next move.
         copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
         _beginDrag.OnNext(Unit.Default);
+    }
+
+    // The copy of the last drag, hidden; null once the face changed since it was made.
+    private Engine.Scenes.SceneObject? _spareCopy;
+
+    private Engine.Scenes.SceneObject TakeDragCopy()
+    {
+        if (_spareCopy is { IsDestroyed: false } spare)
+        {
+            _spareCopy = null;
+            spare.Rect.LocalEulerAngles = cardBase.LocalEulerAngles;
+            spare.SetActive(true);
+            // Over the card's own parts, as a fresh copy is.
+            spare.SetAsLastSibling();
+            return spare;
+        }
+        var fresh = cardBase.SceneObject.Clone(SceneObject);
+        fresh.Name = "drag copy";
+        return fresh;
+    }
+
+    /// <summary>Something on the face changed: the next drag copies it afresh.</summary>
+    private void FaceChanged()
+    {
+        _spareCopy?.Destroy();
+        _spareCopy = null;
     }
 
     void IDragHandler.OnDrag(PointerEventData e)
@@ -72,7 +97,12 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     {
         _rect.AnchoredPosition = prevPos;
         _rootGroup.BlocksRaycasts = true;
-        copy?.SceneObject.Destroy();
+        // Kept for the next drag: the face is copied again only after it changed.
+        if (copy is not null)
+        {
+            copy.SceneObject.SetActive(false);
+            _spareCopy = copy.SceneObject;
+        }
         copy = null;
         _endDrag.OnNext(Unit.Default);
     }

@@ -1,3 +1,4 @@
+using Engine.Tweens;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
@@ -84,5 +85,30 @@ public sealed partial class CardView : IPointerEnterHandler, IPointerExitHandler
             CornerRadius = 20f,
             RaycastTarget = false,
         });
+    }
+
+    /// <summary>
+    /// True when the view left its place whole (no dissolve, level-up growth or drag under way), so
+    /// that shown again it looks as a freshly built one does.
+    /// </summary>
+    public bool CanBeShownAgain =>
+        copy is null && !SceneObject.IsDestroyed && _rootGroup.Alpha == 1f && _rootGroup.BlocksRaycasts
+        && _rect.LocalScale == System.Numerics.Vector3.One && _cardSurface.ActiveSelf
+        && _cardSurface.GetRequiredComponent<DissolveEffect>().Amount == 0f;
+
+    /// <summary>Forgets the pointer and the key that rested on the card, and closes its popup, before the view is put away.</summary>
+    public void ResetForReuse()
+    {
+        _hovered = false;
+        _keySelected = false;
+        _dropTaken = false;
+        _highlight?.SceneObject.SetActive(false);
+        _popup.SceneObject.SetActive(false);
+        // What a destroyed view's tweens would do: stop.
+        PopupGroup.KillTweens();
+        _rootGroup.KillTweens();
+        cardBase.KillTweens();
+        cardBase.LocalScale = System.Numerics.Vector3.One;
+        _rect.KillTweens();
     }
 }

@@ -142,15 +142,21 @@ public sealed partial class CardView : Component
 
     public void SetCardName(string text)
     {
+        FaceChanged();
         var name = TextManager.Get(text);
         _cardNameText.Text = name;
         _popupCardNameText.Text = name;
     }
 
-    public void SetCardIcon(Sprite? sprite) => _cardIconImage.Sprite = sprite;
+    public void SetCardIcon(Sprite? sprite)
+    {
+        FaceChanged();
+        _cardIconImage.Sprite = sprite;
+    }
 
     public void SetCardTypeAndAttribute(CardType type, CardAttribute attribute)
     {
+        FaceChanged();
         var text = ParseCardTypeToText(type);
         if (attribute != CardAttribute.NONE)
             text += "・" + ParseCardAttributeToText(attribute);
@@ -173,10 +179,15 @@ public sealed partial class CardView : Component
 
     public string ParseCardAttributeToText(CardAttribute attribute) => TextManager.Get(attribute.ToString());
 
-    public void SetCardLevel(int level) => _cardLevelText.Text = $"Lv{level + 1}";
+    public void SetCardLevel(int level)
+    {
+        FaceChanged();
+        _cardLevelText.Text = $"Lv{level + 1}";
+    }
 
     public void SetGoldValue(int value)
     {
+        FaceChanged();
         _goldView.SetActive(value != 0);
         _goldValueText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _goldValue = value;
@@ -185,6 +196,7 @@ public sealed partial class CardView : Component
 
     public void SetAttackValue(bool isMagic, int value)
     {
+        FaceChanged();
         _attackView.SetActive(value != 0);
         _physicalAttackValueIcon.SceneObject.SetActive(!isMagic);
         _magicAttackValueIcon.SceneObject.SetActive(isMagic);
@@ -236,12 +248,14 @@ public sealed partial class CardView : Component
 
     public void TurnToSurface()
     {
+        FaceChanged();
         _cardSurface.SetActive(true);
         _cardBack.SetActive(false);
     }
 
     public void TurnToBack()
     {
+        FaceChanged();
         _cardSurface.SetActive(false);
         _cardBack.SetActive(true);
     }

@@ -29,6 +29,10 @@ public sealed class HandView : Component
     private readonly List<CardPresenter> _played = new();
     private readonly Subject<CardModel> _dropRefused = new();
 
+    // Views of cards that left the hand whole, by card: a card comes back to the hand many times in
+    // a battle, and its view, still bound to it, is shown again rather than built again.
+    private readonly Dictionary<CardModel, (CardPresenter Presenter, CardView View)> _parked = new();
+
     /// <summary>A hand card's drag ended where nothing took it.</summary>
     public Observable<CardModel> OnDropRefused => _dropRefused;
 
@@ -36,21 +40,35 @@ public sealed class HandView : Component
 
     public async Task Add(CardModel model)
     {
-        var view = cardTemplate(SceneObject);
         // A new card moves as the hand's cards do: none is played before an action is chosen, and
         // a card drawn during an action can be played in it.
-        view.Movable = cardPresenterList.Count > 0 && cardPresenterList[0].view is { } first && first.Movable;
-        var presenter = new CardPresenter(model, view);
-        // Ends with the view, whose subjects complete when it is destroyed.
-        view.OnDropRefused.Subscribe((Hand: this, Card: model), static (_, s) => s.Hand._dropRefused.OnNext(s.Card));
-        // A card under the pointer comes out whole over its neighbours in a tight row, and goes back on leaving.
-        view.OnHoverChanged.Subscribe((Hand: this, View: view), static (on, s) =>
+        var movable = cardPresenterList.Count > 0 && cardPresenterList[0].view is { } first && first.Movable;
+        CardPresenter presenter;
+        CardView view;
+        if (_parked.Remove(model, out var parked) && !parked.View.SceneObject.IsDestroyed)
         {
-            if (on)
-                s.View.SceneObject.SetAsLastSibling();
-            else
-                s.Hand.RestackInRowOrder();
-        });
+            (presenter, view) = parked;
+            presenter.view = view;
+            view.SceneObject.SetActive(true);
+            // Drawn last, as a freshly built view would be.
+            view.SceneObject.SetAsLastSibling();
+        }
+        else
+        {
+            view = cardTemplate(SceneObject);
+            presenter = new CardPresenter(model, view);
+            // Ends with the view, whose subjects complete when it is destroyed.
+            view.OnDropRefused.Subscribe((Hand: this, Card: model), static (_, s) => s.Hand._dropRefused.OnNext(s.Card));
+            // A card under the pointer comes out whole over its neighbours in a tight row, and goes back on leaving.
+            view.OnHoverChanged.Subscribe((Hand: this, View: view), static (on, s) =>
+            {
+                if (on)
+                    s.View.SceneObject.SetAsLastSibling();
+                else
+                    s.Hand.RestackInRowOrder();
+            });
+        }
+        view.Movable = movable;
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
         await ShowRefleshAsync();
@@ -72,7 +90,14 @@ public sealed class HandView : Component
             view.Rect.KillTweens();
             view.Rect.TweenAnchorY(0f, 0.1f);
             await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
-            view.SceneObject.Destroy();
+            if (view.CanBeShownAgain)
+            {
+                view.ResetForReuse();
+                view.SceneObject.SetActive(false);
+                _parked[model] = (presenter, view);
+            }
+            else
+                view.SceneObject.Destroy();
         }
         presenter.view = null;
         cardPresenterList.Remove(presenter);
