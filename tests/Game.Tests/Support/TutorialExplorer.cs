@@ -52,6 +52,7 @@ public sealed class TutorialExplorer
                 }
                 var names = main.Offered().Select(g => g.Name)
                     .Where(n => n != scripted.Name && (only is null || n.Contains(only, StringComparison.Ordinal))).ToList();
+                var replayed = false;
                 foreach (var name in names)
                 {
                     Tried++;
@@ -59,6 +60,15 @@ public sealed class TutorialExplorer
                         continue;
                     main.Dispose();
                     main = Replay(script);
+                    replayed = true;
+                }
+                // The step is made on the replay's own views, found again by name.
+                if (replayed)
+                {
+                    var again = main.Scripted();
+                    if (again?.Name != scripted.Name)
+                        throw new InvalidOperationException($"the replay left the script at {main.Where()}: {again?.Name} instead of {scripted.Name}");
+                    scripted = again;
                 }
                 script.Add(scripted.Name);
                 scripted.Do(main);

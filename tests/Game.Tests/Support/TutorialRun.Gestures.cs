@@ -9,8 +9,20 @@ namespace Game.Tests.Support;
 // The gestures: what the script does next, and everything the screen offers besides.
 public sealed partial class TutorialRun
 {
-    /// <summary>A gesture by a name that finds it again on a replay of the same step.</summary>
-    public sealed record Gesture(string Name, Action<TutorialRun> Do);
+    /// <summary>
+    /// A gesture by a name that finds it again on a replay of the same step. Its targets are the views
+    /// of the run that offered it, so it is made on that run only: another run's views (an enemy since
+    /// defeated there, a popup since closed) are not where this run's are.
+    /// </summary>
+    public sealed record Gesture(string Name, Action<TutorialRun> Act, TutorialRun Owner)
+    {
+        public void Do(TutorialRun run)
+        {
+            if (!ReferenceEquals(run, Owner))
+                throw new InvalidOperationException($"{Name} was offered by another run; ask this run for it by name");
+            Act(run);
+        }
+    }
 
     public const string DoubleOk = "OK twice at once";
 
@@ -40,7 +52,7 @@ public sealed partial class TutorialRun
     /// <summary>Lets the game run as far as it goes before the next part of a gesture.</summary>
     private void Wait() => Battle.Host.RunFastUntil(() => { Collect(); return Vosk.Bot.BattleRunner.IsIdle(Battle.Host); }, 120, "idle");
 
-    private static Gesture G(string name, Action<TutorialRun> act) => new(name, act);
+    private Gesture G(string name, Action<TutorialRun> act) => new(name, act, this);
 
     private SceneObject HandCard(int i) => Battle.ViewOf(Battle.Hand[i]).cardBase.SceneObject;
 
