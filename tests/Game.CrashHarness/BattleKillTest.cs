@@ -46,7 +46,7 @@ internal sealed class BattleKillTest
             Parallel.ForEach(cuts, new ParallelOptions { MaxDegreeOfParallelism = _options.Jobs }, cut =>
             {
                 var dir = Path.Combine(root, $"cut-{cut.Save}-{(cut.AfterReplace ? "after" : "before")}");
-                var problem = KillAt(dir, cut) ?? Check(dir, writes, cut);
+                var problem = KillAt(dir, cut, reference.Before[cut.Save - 1]) ?? Check(dir, writes, cut);
                 if (problem is not null)
                 {
                     failures.Add($"save {cut.Save} ({writes[cut.Save - 1].File}), kill {(cut.AfterReplace ? "after" : "before")} its replace: {problem}");
@@ -92,13 +92,14 @@ internal sealed class BattleKillTest
         return Prefs(bytes).GetValueOrDefault(PersistentKeys.PlayGame) != (previous is null ? 0 : Prefs(previous).GetValueOrDefault(PersistentKeys.PlayGame));
     }
 
-    private string? KillAt(string dir, Cut cut)
+    private string? KillAt(string dir, Cut cut, (int Renames, int Fsyncs) before)
     {
         Directory.CreateDirectory(dir);
-        // Each save is fsync(temporary file), rename, fsync(folder): the 2n-th fsync follows the n-th rename.
+        // A save is fsync(temporary file), rename, fsync(folder); the spare copies and appended lines
+        // before it made renames and fsyncs of their own, which the reference counted.
         var inject = cut.AfterReplace
-            ? $"fsync:signal=SIGKILL:when={2 * cut.Save}"
-            : $"rename,renameat,renameat2:signal=SIGKILL:when={cut.Save}";
+            ? $"fsync:signal=SIGKILL:when={before.Fsyncs + 2}"
+            : $"rename,renameat,renameat2:signal=SIGKILL:when={before.Renames + 1}";
         var start = new ProcessStartInfo("strace")
         {
             RedirectStandardOutput = true,

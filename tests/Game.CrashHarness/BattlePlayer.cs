@@ -57,11 +57,35 @@ internal static class BattlePlayer
 /// <summary>Real writes, each one remembered with the bytes it wrote, in order.</summary>
 internal sealed class RecordingIO : StorageIO
 {
+    private int _renames;
+    private int _fsyncs;
+
+    /// <summary>Each store save, with the renames and fsyncs the process made before it.</summary>
     public List<(string File, byte[] Bytes)> Writes { get; } = new();
 
+    /// <summary>For each of <see cref="Writes"/>: the renames and fsyncs before it (spare copies and appended lines make some too).</summary>
+    public List<(int Renames, int Fsyncs)> Before { get; } = new();
+
+    // A replace is fsync(temporary file), rename, fsync(folder).
     public override void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
+        Before.Add((_renames, _fsyncs));
         base.WriteAtomic(path, bytes);
         Writes.Add((Path.GetFileName(path), bytes.ToArray()));
+        _renames++;
+        _fsyncs += 2;
+    }
+
+    public override void WriteGeneration(string path, ReadOnlySpan<byte> bytes)
+    {
+        base.WriteGeneration(path, bytes);
+        _renames++;
+        _fsyncs += 2;
+    }
+
+    public override void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        base.Append(path, bytes);
+        _fsyncs++;
     }
 }
