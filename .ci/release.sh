@@ -44,7 +44,7 @@ player_env=(env -u DOTNET_ROOT -u XDG_DATA_HOME -u DOTNET_CLI_HOME PATH=/nonexis
 
 cd "$work/elsewhere"
 help_out="$("${player_env[@]}" "$game/Vosk" --help 2>&1)" || fail "Vosk --help failed: $help_out"
-grep -q "usage: vosk" <<<"$help_out" || fail "Vosk --help printed no usage: $help_out"
+grep -q "Vosk \[command\]" <<<"$help_out" || fail "Vosk --help printed no usage: $help_out"
 
 export GAME="$game" LOG="$work/game.log" CHECKS="$work/window.txt" PLAYER_HOME="$work/home"
 run_status=0
