@@ -1,5 +1,6 @@
 using Engine.Collections;
 using Engine.Timing;
+using R3;
 
 namespace Vosk.Models;
 
@@ -8,8 +9,13 @@ public sealed class DeckModel
 {
     public ObservableList<CardModel> CardList { get; } = new();
 
+    private readonly Subject<Unit> _shuffled = new();
+
     /// <summary>The number of cards, kept in step by every operation.</summary>
     public int DeckSize { get; private set; }
+
+    /// <summary>Each shuffle, once (a refill empties the pile before it shuffles, so a reset is no sign of one).</summary>
+    public Observable<Unit> Shuffled => _shuffled;
 
     /// <summary>Empties the pile, then appends the cards in order and shuffles if asked.</summary>
     public void Initialize(IEnumerable<CardModel> cards, bool doShuffle)
@@ -44,6 +50,7 @@ public sealed class DeckModel
         Clear();
         foreach (var card in shuffled)
             Append(card);
+        _shuffled.OnNext(Unit.Default);
     }
 
     /// <summary>Takes the top card; null when the pile is empty.</summary>

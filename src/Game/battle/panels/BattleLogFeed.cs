@@ -38,7 +38,7 @@ public sealed class BattleLogFeed : IDisposable
         context.randomMarketModel.CardList.ObserveRemove().Subscribe(e => _leftMarket.Add(e.Value)).AddTo(ref _bag);
         context.playerDiscardModel.CardList.ObserveAdd().Subscribe(e => MaybeBought(e.Value)).AddTo(ref _bag);
         context.playerDeckModel.CardList.ObserveAdd().Subscribe(e => MaybeBought(e.Value)).AddTo(ref _bag);
-        context.playerDeckModel.CardList.ObserveReset()
+        context.playerDeckModel.Shuffled
             .Where(_ => data.Turn.Value > 0)
             .Subscribe(_ => _log.Add(PanelText.Get("PANEL_LOG_SHUFFLE"))).AddTo(ref _bag);
 
