@@ -101,6 +101,21 @@ for name in names:
 sys.exit(1 if failed else 0)
 PY
 
+# Damaged content stops the start with its one line while the window is still hidden: the check runs
+# beside the window's set-up, so a start that went on would play until the timeout instead.
+damaged="$(mktemp -d)"
+cp -r src/App/bin/Release/net10.0 "$damaged/app"
+printf '{ "difficulty": 1, ' >"$damaged/app/assets/Resources/Settings/GameSetting.json"
+code=0
+timeout 60 xvfb-run -a -s "-screen 0 1280x1024x24" "$damaged/app/Vosk" play --data-dir "$damaged/data" 2>"$damaged/err.txt" || code=$?
+if [ "$code" -ne 1 ] || ! grep -q "^vosk cannot start, its content is damaged: resource Settings/GameSetting" "$damaged/err.txt"; then
+  echo "tour: damaged content did not stop the start (exit $code): $(cat "$damaged/err.txt")" >&2
+  status=1
+else
+  echo "tour: damaged content stopped the start"
+fi
+rm -rf "$damaged"
+
 if [ "$status" -ne 0 ]; then
   echo "tour: FAILED" >&2
 else

@@ -19,10 +19,16 @@ internal static class GameWindow
 
     /// <param name="options">the host's options around the guarded boot it is handed</param>
     /// <param name="boot">registers the scenes and loads the first one; it is handed the window, to close it</param>
-    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime, DesktopHost> boot)
+    /// <param name="check">
+    /// the content check, run on another thread while the window is made: the window is shown only
+    /// once it passes, and its <see cref="StartupException"/> leaves here for the caller's one line
+    /// </param>
+    public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime, DesktopHost> boot, Action? check = null)
     {
+        // Begun first: the check's loads and the window's set-up (SDL, the GL device) take about as long each.
+        var checking = check is null ? null : Task.Run(check);
         DesktopHost? host = null;
-        host = new DesktopHost(options(runtime =>
+        var made = options(runtime =>
         {
             try
             {
@@ -33,7 +39,9 @@ internal static class GameWindow
                 Log.Error($"the game could not start: {StartupException.Describe(e)}");
                 host!.Exit(AppMain.FailureExit);
             }
-        }));
+        });
+        made.ReadyToShow ??= checking;
+        host = new DesktopHost(made);
         // A session that logs out, or a script that ends the game, asks with SIGTERM: the window then
         // closes the way its close button does, so the stores finish writing and the exit is clean.
         using var terminate = OnTerminate(() => host.Exit(0));
@@ -43,7 +51,7 @@ internal static class GameWindow
             {
                 return host.Run();
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (e is not OutOfMemoryException and not StartupException)
             {
                 // Logged while the host's log is still open, so the line reaches its file too.
                 host.Runtime.Log.Write(LogLevel.Error, $"the game could not start: {StartupException.Describe(e)}");

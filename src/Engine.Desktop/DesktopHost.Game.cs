@@ -71,6 +71,8 @@ public sealed partial class DesktopHost
         protected override void Initialize()
         {
             base.Initialize();
+            // MonoGame shows the window only when its loop begins, so a refusal here is never seen.
+            _host.AwaitReadyToShow();
             _pacer = MakePacer();
             TrackScreenSize();
             _host.Started(GraphicsDevice);

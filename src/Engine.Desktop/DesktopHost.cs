@@ -28,6 +28,7 @@ public sealed partial class DesktopHost : IDisposable
     private HostGame? _game;
     private IDisposable? _loadedSubscription;
     private bool _quit;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _refused;
     private bool _disposed;
 
     public DesktopHost(DesktopHostOptions options)
@@ -110,12 +111,17 @@ public sealed partial class DesktopHost : IDisposable
             using (_game = new HostGame(this, _options))
                 _game.Run();
         }
-        catch (Exception e)
+        catch (Exception e) when (_refused is null)
         {
             // No window or no OpenGL: say so plainly instead of dying with a trace, and still save on the way out.
             Log.Error($"the game window could not run: {e.GetType().Name}: {e.Message}");
             ExitCode = 1;
             Quit();
+        }
+        catch (Exception) when (_refused is { } refused)
+        {
+            // The window is gone unseen; what refused it is the caller's to report.
+            refused.Throw();
         }
         return ExitCode;
     }
@@ -139,6 +145,20 @@ public sealed partial class DesktopHost : IDisposable
         _disposed = true;
         Quit();
         _fileLog?.Dispose();
+    }
+
+    /// <summary>Waits for <see cref="DesktopHostOptions.ReadyToShow"/>; on its failure the window stops before it is shown.</summary>
+    private void AwaitReadyToShow()
+    {
+        try
+        {
+            _options.ReadyToShow?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            _refused = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            throw;
+        }
     }
 
     /// <summary>Called by the window once its device exists.</summary>

@@ -34,6 +34,13 @@ public sealed class DesktopHostOptions
     /// <summary>Another place log lines go besides standard error and the log file.</summary>
     public ILogSink? ExtraLog { get; init; }
 
+    /// <summary>
+    /// Work begun before the window (the content check) that runs beside the window's set-up: the
+    /// window waits for it once its device exists, still hidden, and is never shown when it fails;
+    /// its exception then leaves <see cref="DesktopHost.Run"/> as it is.
+    /// </summary>
+    public Task? ReadyToShow { get; set; }
+
     /// <summary>Seeds the game's random source; null draws a fresh seed every run.</summary>
     public int? Seed { get; init; }
 }

@@ -21,13 +21,13 @@ public sealed class MeasureStartCommand : ICommand
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         line.RejectUnknown();
-        GameBoot.CheckShippedBattleContent();
         using var scratch = new ScratchData(settings, "measure");
         var errors = new ErrorCountingSink();
         var driver = new StartMeasure();
         var code = GameWindow.Run(
             boot => new DesktopHostOptions { Settings = scratch.Settings, Boot = boot, Driver = driver, ExtraLog = errors },
-            (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)));
+            (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)),
+            check: () => GameBoot.CheckShippedBattleContent());
         if (driver.Failure is { } failure || (failure = errors.Errors > 0 ? $"{errors.Errors} error line(s) were logged" : null) is not null)
         {
             console.Error.WriteLine($"measure-start: {failure}");

@@ -18,10 +18,10 @@ public sealed class PlayCommand : ICommand
     {
         var maxFrameRate = MaxFrameRate(line);
         line.RejectUnknown();
-        GameBoot.CheckShippedBattleContent();
         return GameWindow.Run(
             boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate, Driver = new CatchUpDriver() },
             // The home screen's quit dialog closes the window the way its close button does.
-            (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)));
+            (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)),
+            check: () => GameBoot.CheckShippedBattleContent());
     }
 }

@@ -29,12 +29,22 @@ internal static class NativeLibraries
             return IntPtr.Zero;
         foreach (var candidate in SdlNative.Candidates())
         {
-            if (NativeLibrary.TryLoad(candidate, assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var handle))
-                return handle;
-            var beside = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", candidate);
-            if (NativeLibrary.TryLoad(beside, out handle))
+            foreach (var file in SdlPlaces(AppContext.BaseDirectory, RuntimeInformation.RuntimeIdentifier, candidate))
+            {
+                if (File.Exists(file) && NativeLibrary.TryLoad(file, out var shipped))
+                    return shipped;
+            }
+            if (NativeLibrary.TryLoad(candidate, assembly, DllImportSearchPath.SafeDirectories, out var handle))
                 return handle;
         }
         return IntPtr.Zero;
     }
+
+    /// <summary>
+    /// Where the shipped SDL may lie, in the order MonoGame itself tries: a layout with a copy in both
+    /// places (a build published over its own output) would otherwise load a second SDL beside
+    /// MonoGame's, one that never saw the window, so its input, display and quit events never came.
+    /// </summary>
+    internal static string[] SdlPlaces(string baseDirectory, string runtimeIdentifier, string file) =>
+        [Path.Combine(baseDirectory, "runtimes", runtimeIdentifier, "native", file), Path.Combine(baseDirectory, file)];
 }
