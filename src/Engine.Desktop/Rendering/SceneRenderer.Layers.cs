@@ -202,6 +202,8 @@ public sealed partial class SceneRenderer
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
+        // Drawn on the window before the frame clears it, so it leaves nothing there either.
+        PrimePage(page);
     }
 
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
