@@ -11,7 +11,8 @@ public sealed partial class SceneRenderer
 
     private readonly List<Batch> _batches = new();
     private readonly List<SegmentRange> _ranges = new();
-    private int _primer;
+    /// <summary>The empty quad of the last picture's upload; -1 when it uploaded nothing.</summary>
+    private int _primer = -1;
     private readonly DepthStencilState?[] _stencilWrite = new DepthStencilState?[256];
     private readonly DepthStencilState?[] _stencilEqual = new DepthStencilState?[256];
     private VertexPositionColorTexture[] _submit = new VertexPositionColorTexture[4096];
