@@ -193,6 +193,7 @@ public sealed partial class SceneRenderer
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
         _basic.Projection = projection;
+        _primer = -1;
         try
         {
             Submit();
@@ -202,6 +203,9 @@ public sealed partial class SceneRenderer
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
+        // Drawn on the window before the frame clears it, so it leaves nothing there either.
+        if (_primer >= 0)
+            PrimePage(page);
     }
 
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
