@@ -43,11 +43,15 @@ public sealed partial class StoreFile
     /// <summary>A generation's bytes, read as safely as the store's own file.</summary>
     public ReadResult ReadGeneration(StoreGeneration generation) => _storage.IO.Read(generation.Path, DataStorage.MaxFileBytes);
 
+    // The newest kept generation's time, read from the folder once: saves come once per card played,
+    // and listing the folder at each of them would only find the copy this session made.
+    private DateTime? _newestGeneration;
+
     private void KeepGeneration(ReadOnlySpan<byte> saved)
     {
-        var kept = Generations();
         var now = _storage.Now();
-        if (kept.Count > 0 && now >= kept[0].SavedAt && now - kept[0].SavedAt < _storage.GenerationSpacing)
+        var newest = _newestGeneration ??= Generations() is { Count: > 0 } found ? found[0].SavedAt : DateTime.MinValue;
+        if (newest != DateTime.MinValue && now >= newest && now - newest < _storage.GenerationSpacing)
             return;
         try
         {
@@ -63,7 +67,8 @@ public sealed partial class StoreFile
             DataFolder.Ensure(_storage.GenerationsFolder);
             var path = Path.Combine(_storage.GenerationsFolder, Name + "." + now.ToString(StampFormat, CultureInfo.InvariantCulture));
             _storage.IO.WriteGeneration(path, back.Bytes);
-            kept = Generations();
+            _newestGeneration = now;
+            var kept = Generations();
             for (var i = DataStorage.KeptGenerations; i < kept.Count; i++)
                 _storage.IO.Delete(kept[i].Path);
             _generationFailing = false;
