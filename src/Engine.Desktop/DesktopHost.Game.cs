@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Timing;
 using Engine.Diagnostics;
@@ -70,9 +71,11 @@ public sealed partial class DesktopHost
 
         protected override void Initialize()
         {
+            StartupTrace.Mark("device");
             base.Initialize();
             // MonoGame shows the window only when its loop begins, so a refusal here is never seen.
             _host.AwaitReadyToShow();
+            StartupTrace.Mark("checked");
             _pacer = MakePacer();
             TrackScreenSize();
             _host.Started(GraphicsDevice);
@@ -113,6 +116,8 @@ public sealed partial class DesktopHost
             runtime.Tick(delta);
             _host._audio?.Update((float)delta.TotalSeconds);
             _tickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            if (_host.FramesDrawn == 0)
+                StartupTrace.Mark("update");
         }
 
         protected override void Draw(GameTime gameTime)
@@ -143,6 +148,7 @@ public sealed partial class DesktopHost
             _host.FramesDrawn++;
             if (_host.ColdStart is null)
             {
+                StartupTrace.Mark("drawn");
                 _host.ColdStart = SinceProcessStart();
                 // The line a bug report quotes, and the sign (for scripts too) that the window shows the game.
                 Log.Info($"{_options.Settings.ProductName} {_options.Settings.Version}: first frame drawn {_host.ColdStart.Value.TotalMilliseconds:F0} ms after start");
