@@ -25,6 +25,7 @@ public sealed class MeasureStartCommand : ICommand
         using var scratch = new ScratchData(settings, "measure");
         var errors = new ErrorCountingSink();
         var driver = new StartMeasure();
+        HomeWarmUp.Start();
         var code = GameWindow.Run(
             boot => new DesktopHostOptions { Settings = scratch.Settings, Boot = boot, Driver = driver, ExtraLog = errors },
             (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)),
