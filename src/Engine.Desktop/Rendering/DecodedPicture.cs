@@ -10,7 +10,7 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 public sealed class DecodedPicture
 {
-    private DecodedPicture(byte[] pixels, int width, int height, SpriteAtlas.PreparedCell? cell)
+    private DecodedPicture(byte[]? pixels, int width, int height, SpriteAtlas.PreparedCell? cell)
     {
         Pixels = pixels;
         Width = width;
@@ -18,7 +18,8 @@ public sealed class DecodedPicture
         Cell = cell;
     }
 
-    public byte[] Pixels { get; }
+    /// <summary>The pixels, for a picture that gets a texture of its own; null when <see cref="Cell"/> holds them (pictures wait here in numbers, so each is held once).</summary>
+    public byte[]? Pixels { get; }
 
     public int Width { get; }
 
@@ -48,6 +49,6 @@ public sealed class DecodedPicture
         // The same processing the framework's own file loader applies.
         DefaultColorProcessors.PremultiplyAlpha(pixels);
         var cell = SpriteAtlas.Fits(image.Width, image.Height) ? SpriteAtlas.PrepareCell(pixels, image.Width, image.Height) : null;
-        return new DecodedPicture(pixels, image.Width, image.Height, cell);
+        return new DecodedPicture(cell is null ? pixels : null, image.Width, image.Height, cell);
     }
 }

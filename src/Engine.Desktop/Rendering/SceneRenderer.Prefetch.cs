@@ -9,8 +9,8 @@ public sealed partial class SceneRenderer
     private Scene? _prefetchBeforeDraw;
 
     /// <summary>
-    /// Starts reading every picture a freshly built scene refers to, hidden ones included, on worker
-    /// threads; reads still unused from the scene before are dropped. Its first draw then waits for
+    /// Starts reading every picture a freshly built scene shows, on worker threads; reads still unused
+    /// from the scene before are dropped. Its first draw then waits for
     /// the slowest read instead of decoding one picture after another.
     /// </summary>
     private void PrefetchPictures(Scene scene)
@@ -39,7 +39,8 @@ public sealed partial class SceneRenderer
 
     private static void CollectSprites(SceneObject obj, HashSet<Sprite> sprites)
     {
-        if (obj.IsDestroyed)
+        // Hidden subtrees are read when first shown: a popup's pictures need not wait in memory.
+        if (obj.IsDestroyed || !obj.ActiveSelf)
             return;
         if (obj.Graphic is Image { Sprite: { } sprite })
             sprites.Add(sprite);

@@ -75,12 +75,13 @@ public sealed class SpriteTextures : IDisposable
 
     private Entry Load(Sprite sprite)
     {
+
         try
         {
             var picture = _reading.Remove(sprite, out var reading) ? reading.GetAwaiter().GetResult() : DecodedPicture.Load(sprite.FilePath);
             if (picture.Cell is { } cell)
                 return new Entry(_device, _atlas.Add(cell), true);
-            var texture = WithMipmaps(picture.Pixels, picture.Width, picture.Height);
+            var texture = WithMipmaps(picture.Pixels!, picture.Width, picture.Height);
             _owned.Add(texture);
             return new Entry(_device, AtlasRegion.Whole(_table.Add(texture)), true);
         }

@@ -21,10 +21,10 @@ public sealed class DecodedPictureTests : IDisposable
         var picture = DecodedPicture.Load(file);
 
         Assert.Equal((2, 2), (picture.Width, picture.Height));
-        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 255, 0, 255, 0, 0, 0, 0, 0, 0, 255, 255 }, picture.Pixels);
         var cell = Assert.IsType<SpriteAtlas.PreparedCell>(picture.Cell);
-        var expected = SpriteAtlas.PadCell(picture.Pixels, 2, 2, cell.CellWidth, cell.CellHeight);
-        Assert.Equal(expected, cell.Levels[0]);
+        Assert.Null(picture.Pixels); // held once, in the cell
+        byte[] premultiplied = [128, 0, 0, 128, 0, 255, 0, 255, 0, 0, 0, 0, 0, 0, 255, 255];
+        Assert.Equal(SpriteAtlas.PadCell(premultiplied, 2, 2, cell.CellWidth, cell.CellHeight), cell.Levels[0]);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class DecodedPictureTests : IDisposable
         var file = WritePng("wide.png", SpriteAtlas.MaxPicture + 1, 1, new byte[(SpriteAtlas.MaxPicture + 1) * 4]);
         var picture = DecodedPicture.Load(file);
         Assert.Null(picture.Cell);
-        Assert.Equal((SpriteAtlas.MaxPicture + 1) * 4, picture.Pixels.Length);
+        Assert.Equal((SpriteAtlas.MaxPicture + 1) * 4, picture.Pixels!.Length);
     }
 
     [Theory]
