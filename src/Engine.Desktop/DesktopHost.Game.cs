@@ -73,12 +73,15 @@ public sealed partial class DesktopHost
         {
             StartupTrace.Mark("device");
             base.Initialize();
+            // The renderer reads no content, so it is made while the content check may still run.
+            _host.MakeRenderer(GraphicsDevice);
+            StartupTrace.Mark("renderer");
             // MonoGame shows the window only when its loop begins, so a refusal here is never seen.
             _host.AwaitReadyToShow();
             StartupTrace.Mark("checked");
             _pacer = MakePacer();
             TrackScreenSize();
-            _host.Started(GraphicsDevice);
+            _host.Started();
         }
 
         protected override void Update(GameTime gameTime)

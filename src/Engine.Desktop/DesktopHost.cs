@@ -163,14 +163,19 @@ public sealed partial class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Called by the window once its device exists.</summary>
-    private void Started(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
+    /// <summary>Called by the window once its device exists, before the content check is awaited.</summary>
+    private void MakeRenderer(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
         var pixels = TakeStartupWork();
         Renderer = new SceneRenderer(device, _fonts!, pixels);
-        StartupTrace.Mark("renderer");
+    }
+
+    /// <summary>Called by the window once its renderer exists and the content check passed.</summary>
+    private void Started()
+    {
+        var renderer = Renderer!;
         SdlMouseEvents.Install(_latch);
-        _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => Renderer.Prewarm(scene, _game!.Letterbox));
+        _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => renderer.Prewarm(scene, _game!.Letterbox));
         try
         {
             _options.Boot(Runtime);
