@@ -25,6 +25,8 @@ public static class HomeWarmUp
             host.Runtime.Scenes.LoadNow(HomeScene.SceneName);
             host.Step(3);
             host.TakeErrors();
+            // In the start's breakdown: how far ahead of the window's own first build it got.
+            Engine.Desktop.Diagnostics.StartupTrace.Mark("warmed");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
