@@ -36,6 +36,7 @@ public static class AppMain
     public static int Run(IReadOnlyList<string> args, AppConsole console)
     {
         var name = "vosk";
+        Engine.Desktop.Diagnostics.StartupTrace.Mark("main");
         try
         {
             var tree = new CommandTree(Commands());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Timing;
 using Engine.Diagnostics;
@@ -24,6 +25,7 @@ public sealed partial class DesktopHost
         private FullscreenMode _fullscreen;
         private (int Width, int Height) _screen;
         private bool _drawFailed;
+        private bool _rehearsed;
         private bool _toggleRequested;
         private long _frameStart;
         private long _allocStart;
@@ -70,12 +72,17 @@ public sealed partial class DesktopHost
 
         protected override void Initialize()
         {
+            StartupTrace.Mark("device");
             base.Initialize();
+            // The renderer reads no content, so it is made while the content check may still run.
+            _host.MakeRenderer(GraphicsDevice);
+            StartupTrace.Mark("renderer");
             // MonoGame shows the window only when its loop begins, so a refusal here is never seen.
             _host.AwaitReadyToShow();
+            StartupTrace.Mark("checked");
             _pacer = MakePacer();
             TrackScreenSize();
-            _host.Started(GraphicsDevice);
+            _host.Started();
         }
 
         protected override void Update(GameTime gameTime)
@@ -113,6 +120,11 @@ public sealed partial class DesktopHost
             runtime.Tick(delta);
             _host._audio?.Update((float)delta.TotalSeconds);
             _tickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            if (_host.FramesDrawn == 0)
+            {
+                StartupTrace.Mark("update");
+                RehearseWhileHidden();
+            }
         }
 
         protected override void Draw(GameTime gameTime)
@@ -143,10 +155,45 @@ public sealed partial class DesktopHost
             _host.FramesDrawn++;
             if (_host.ColdStart is null)
             {
+                StartupTrace.Mark("drawn");
                 _host.ColdStart = SinceProcessStart();
                 // The line a bug report quotes, and the sign (for scripts too) that the window shows the game.
                 Log.Info($"{_options.Settings.ProductName} {_options.Settings.Version}: first frame drawn {_host.ColdStart.Value.TotalMilliseconds:F0} ms after start");
             }
+        }
+
+        /// <summary>
+        /// MonoGame runs one update before it shows the window. Drawing that frame too, unseen, uploads
+        /// the first scene's pictures and glyphs and compiles its shaders then, so the window, once
+        /// shown, gets its first frame at once instead of standing blank while that work is done.
+        /// </summary>
+        private void RehearseWhileHidden()
+        {
+            if (_rehearsed)
+                return;
+            _rehearsed = true;
+            try
+            {
+                if ((SdlNative.GetWindowFlags(Window.Handle) & SdlNative.WindowShown) != 0)
+                    return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return;
+            }
+            try
+            {
+                _host.Renderer!.Draw(_host.Runtime.Scenes.ActiveScene, Letterbox);
+            }
+            catch (Exception e) when (!_drawFailed)
+            {
+                _drawFailed = true;
+                Log.Exception(e);
+            }
+            catch (Exception)
+            {
+            }
+            StartupTrace.Mark("rehearsed");
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)

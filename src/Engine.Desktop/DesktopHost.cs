@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
@@ -58,6 +59,7 @@ public sealed partial class DesktopHost : IDisposable
             Storage = _storage,
         });
         FolderOpener.Use(Runtime, new SystemFolderOpener());
+        StartupTrace.Mark("host");
         if (logProblem is not null)
             Log.Info(logProblem);
         if (_storage.IsReadOnly)
@@ -101,15 +103,15 @@ public sealed partial class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         // Sound must be settled before anything touches it: OpenAL picks its driver once.
-        var backend = AudioDevice.Open(AudioDevice.Current());
-        _audio = new DesktopAudioPlayer(backend, Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "Audio"));
-        Runtime.Audio = _audio;
-        _fonts = FontLibrary.LoadShipped(Path.Combine(Engine.Assets.ResourceLoader.AssetsRoot, "fonts"));
-        Runtime.TextMeasurer = _fonts;
+        AudioDevice.ChooseDriver(AudioDevice.Current());
+        _startup = StartupWork.Begin();
         try
         {
             using (_game = new HostGame(this, _options))
+            {
+                StartupTrace.Mark("window");
                 _game.Run();
+            }
         }
         catch (Exception e) when (_refused is null)
         {
@@ -161,15 +163,23 @@ public sealed partial class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Called by the window once its device exists.</summary>
-    private void Started(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
+    /// <summary>Called by the window once its device exists, before the content check is awaited.</summary>
+    private void MakeRenderer(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
-        Renderer = new SceneRenderer(device, _fonts!);
+        var pixels = TakeStartupWork();
+        Renderer = new SceneRenderer(device, _fonts!, pixels);
+    }
+
+    /// <summary>Called by the window once its renderer exists and the content check passed.</summary>
+    private void Started()
+    {
+        var renderer = Renderer!;
         SdlMouseEvents.Install(_latch);
-        _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => Renderer.Prewarm(scene, _game!.Letterbox));
+        _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => renderer.Prewarm(scene, _game!.Letterbox));
         try
         {
             _options.Boot(Runtime);
+            StartupTrace.Mark("boot");
         }
         catch (Exception e)
         {
@@ -191,6 +201,7 @@ public sealed partial class DesktopHost : IDisposable
         {
             Log.Exception(e);
         }
+        _startup?.Abandon();
         Capture.CancelPending();
         SdlMouseEvents.Uninstall();
         _loadedSubscription?.Dispose();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Desktop;
+using Engine.Desktop.Diagnostics;
 using Engine.Desktop.Tour;
 using Halvane.UI;
 using Vosk.Scenes;
@@ -24,6 +25,7 @@ public sealed class MeasureStartCommand : ICommand
         using var scratch = new ScratchData(settings, "measure");
         var errors = new ErrorCountingSink();
         var driver = new StartMeasure();
+        HomeWarmUp.Start();
         var code = GameWindow.Run(
             boot => new DesktopHostOptions { Settings = scratch.Settings, Boot = boot, Driver = driver, ExtraLog = errors },
             (runtime, window) => GameBoot.StartHome(runtime, () => window.Exit(0)),
@@ -34,8 +36,10 @@ public sealed class MeasureStartCommand : ICommand
             return code == 0 ? AppMain.FailureExit : code;
         }
         var inv = CultureInfo.InvariantCulture;
+        // Where the start's time went: each moment of the start, in milliseconds after the process began.
+        var phases = string.Join(",", driver.Phases.Select(p => string.Create(inv, $"\"{p.Name}\":{p.Milliseconds:F0}")));
         console.Out.WriteLine(string.Create(inv,
-            $"{{\"first_frame_ms\":{driver.FirstFrame.TotalMilliseconds:F0},\"home_to_battle_ms\":{driver.Switch.TotalMilliseconds:F0},\"switch_frames\":{driver.SwitchFrames},\"resident_mb\":{driver.ResidentBytes / 1048576.0:F0}}}"));
+            $"{{\"first_frame_ms\":{driver.FirstFrame.TotalMilliseconds:F0},\"home_to_battle_ms\":{driver.Switch.TotalMilliseconds:F0},\"switch_frames\":{driver.SwitchFrames},\"resident_mb\":{driver.ResidentBytes / 1048576.0:F0},\"phases\":{{{phases}}}}}"));
         return code;
     }
 
@@ -53,6 +57,8 @@ public sealed class MeasureStartCommand : ICommand
 
         public TimeSpan Switch { get; private set; }
 
+        public IReadOnlyList<(string Name, double Milliseconds)> Phases { get; private set; } = [];
+
         public long SwitchFrames { get; private set; }
 
         public long ResidentBytes { get; private set; }
@@ -63,7 +69,10 @@ public sealed class MeasureStartCommand : ICommand
         {
             _frames++;
             if (FirstFrame == TimeSpan.Zero && host.ColdStart is { } start)
+            {
                 FirstFrame = start;
+                Phases = StartupTrace.SinceProcessStart();
+            }
             if (_frames == SettleFrames)
             {
                 var change = host.Runtime.Scenes.ActiveScene?.FindComponent<ChangeScene>();

@@ -18,6 +18,7 @@ public sealed class PlayCommand : ICommand
     {
         var maxFrameRate = MaxFrameRate(line);
         line.RejectUnknown();
+        HomeWarmUp.Start();
         return GameWindow.Run(
             boot => new DesktopHostOptions { Settings = settings.Settings, Boot = boot, MaxFrameRate = maxFrameRate, Driver = new CatchUpDriver() },
             // The home screen's quit dialog closes the window the way its close button does.

@@ -51,14 +51,34 @@ public static class AudioDevice
     /// </summary>
     public static IAudioBackend? Open(Environment env)
     {
-        if (NeedsSilentDriver(env))
-        {
-            SetNativeVariable("ALSOFT_DRIVERS", "null");
-            Log.Info("no audio device found; sound plays into a silent device");
-        }
+        ChooseDriver(env);
+        var backend = OpenChosen(out var line);
+        if (line is not null)
+            Log.Info(line);
+        return backend;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Open"/>: sends OpenAL Soft to its null driver where nothing can be
+    /// heard. On the main thread, before other threads start native libraries: the process's
+    /// environment must not change while they read it.
+    /// </summary>
+    public static void ChooseDriver(Environment env)
+    {
+        if (!NeedsSilentDriver(env))
+            return;
+        SetNativeVariable("ALSOFT_DRIVERS", "null");
+        Log.Info("no audio device found; sound plays into a silent device");
+    }
+
+    /// <summary>
+    /// The second half of <see cref="Open"/>, safe on a worker thread: opens the chosen device; null
+    /// when it cannot be, with the line to log in <paramref name="line"/>.
+    /// </summary>
+    public static IAudioBackend? OpenChosen(out string? line)
+    {
         var backend = MonoGameAudioBackend.TryOpen(out var failure);
-        if (backend is null)
-            Log.Info($"audio device could not be opened ({failure}); the game plays silently");
+        line = backend is null ? $"audio device could not be opened ({failure}); the game plays silently" : null;
         return backend;
     }
 

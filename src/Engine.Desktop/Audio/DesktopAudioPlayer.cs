@@ -19,6 +19,8 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
     private IAudioBackend? _backend;
     private IMusicVoice? _voice;
     private PendingMusic? _pending;
+    private readonly Dictionary<string, Task<IAudioClip>> _loading = new(StringComparer.Ordinal);
+    private PendingMusic? _startWhenLoaded;
     private float _musicVolume = 1f;
     private float _effectVolume = 1f;
     private float _musicRate = 1f;
@@ -30,6 +32,16 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
         _backend = backend;
         _root = Path.GetFullPath(root);
     }
+
+    /// <summary>
+    /// Music that is not loaded yet is read on a worker thread and starts playing at the first frame
+    /// after it is ready, instead of holding up the frame that asked for it (a long piece of music
+    /// takes tens of milliseconds to read). Effects always load at once.
+    /// </summary>
+    public bool LoadsMusicInBackground { get; init; }
+
+    /// <summary>Pieces of music being read in the background.</summary>
+    internal int MusicBeingRead => _loading.Count;
 
     /// <summary>False once the player has fallen back to silence.</summary>
     public bool IsAudible => _backend is not null;
@@ -71,6 +83,7 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
     public void StopMusic()
     {
         _pending = null;
+        _startWhenLoaded = null;
         CurrentMusic = null;
         if (_voice is null)
             return;
@@ -97,6 +110,8 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
     /// <summary>Advances delayed music and notices music that ended; call once per frame with the frame's game time.</summary>
     public void Update(float deltaSeconds)
     {
+        if (_loading.Count > 0)
+            TakeLoadedMusic();
         if (_pending is { } pending)
         {
             var left = pending.Delay - deltaSeconds;
@@ -119,6 +134,19 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
     public void Dispose()
     {
         StopMusic();
+        foreach (var load in _loading.Values)
+        {
+            try
+            {
+                load.Wait();
+                load.Result.Dispose();
+            }
+            catch (AggregateException)
+            {
+                // Never played; nothing to let go of.
+            }
+        }
+        _loading.Clear();
         foreach (var clip in _clips.Values)
             clip?.Dispose();
         _clips.Clear();
@@ -128,9 +156,60 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
 
     private void Start(string path, float pitch, bool loop)
     {
-        if (_backend is null || Clip(path) is not { } clip)
+        if (_backend is null)
             return;
+        if (LoadsMusicInBackground && !_clips.ContainsKey(path))
+        {
+            if (!_loading.ContainsKey(path))
+            {
+                if (Resolve(path) is not { } file)
+                {
+                    Log.Error($"sound not found: {path}");
+                    _clips[path] = null;
+                    return;
+                }
+                var backend = _backend;
+                _loading[path] = Task.Run(() => backend.Load(file));
+            }
+            _startWhenLoaded = new PendingMusic(path, pitch, loop, 0f);
+            return;
+        }
+        if (Clip(path) is not { } clip)
+            return;
+        Play(clip, pitch, loop);
+    }
+
+    private void Play(IAudioClip clip, float pitch, bool loop) =>
         Guard(() => _voice = _backend?.PlayMusic(clip, Clamp01(_musicVolume * _musicRate), Speed(pitch), loop));
+
+    /// <summary>Keeps the music read in the background and starts the one still asked for.</summary>
+    private void TakeLoadedMusic()
+    {
+        List<string>? done = null;
+        foreach (var (path, load) in _loading)
+        {
+            if (load.IsCompleted)
+                (done ??= new()).Add(path);
+        }
+        if (done is null)
+            return;
+        foreach (var path in done)
+        {
+            var load = _loading[path];
+            _loading.Remove(path);
+            var clip = Loaded(path, () => load.GetAwaiter().GetResult());
+            if (_backend is null)
+            {
+                clip?.Dispose();
+                continue;
+            }
+            _clips[path] = clip;
+            if (clip is not null && _startWhenLoaded is { } start && start.Path == path && path == CurrentMusic)
+            {
+                _startWhenLoaded = null;
+                Play(clip, start.Pitch, start.Loop);
+            }
+        }
     }
 
     private IAudioClip? Clip(string path)
@@ -141,22 +220,29 @@ public sealed class DesktopAudioPlayer : IAudioPlayer, IDisposable
         if (Resolve(path) is not { } file)
             Log.Error($"sound not found: {path}");
         else
-        {
-            try
-            {
-                clip = _backend?.Load(file);
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                Log.Error($"sound could not be read: {path} ({e.Message})");
-            }
-            catch (Exception e)
-            {
-                FallSilent(e);
-            }
-        }
+            clip = Loaded(path, () => _backend!.Load(file));
         _clips[path] = clip;
         return clip;
+    }
+
+    /// <summary>A clip from <paramref name="load"/>; a file that cannot be read is reported and stays silent, a failing backend is dropped.</summary>
+    private IAudioClip? Loaded(string path, Func<IAudioClip> load)
+    {
+        if (_backend is null)
+            return null;
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"sound could not be read: {path} ({e.Message})");
+        }
+        catch (Exception e)
+        {
+            FallSilent(e);
+        }
+        return null;
     }
 
     /// <summary>The file for a resource path; paths stay inside the audio folder.</summary>

@@ -15,6 +15,11 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     internal static partial void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
 
+    internal const uint WindowShown = 0x4;
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    internal static partial uint GetWindowFlags(IntPtr window);
+
     [LibraryImport(Library, EntryPoint = "SDL_GetWindowPosition")]
     internal static partial void GetWindowPosition(IntPtr window, out int x, out int y);
 

@@ -31,16 +31,18 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly AtlasRegion _disc;
     private PixelGrid _grid;
 
-    public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
+    /// <param name="pixels">the renderer's own textures, when made ahead (see <see cref="RendererPixels"/>)</param>
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts, RendererPixels? pixels = null)
     {
         _device = device;
         _fonts = fonts;
         _list = _screenList;
         _atlas = new SpriteAtlas(device, _textures);
         _sprites = new SpriteTextures(device, _textures, _atlas);
+        pixels ??= RendererPixels.Make();
         // The disc shares the pictures' page, so shapes and card art batch together.
-        _disc = _atlas.Add(ProceduralTextures.Disc(256), 256, 256)!.Value;
-        _noise = CreateTexture(device, 128, ProceduralTextures.Noise(128));
+        _disc = _atlas.Add(pixels.Disc, RendererPixels.DiscSize, RendererPixels.DiscSize)!.Value;
+        _noise = CreateTexture(device, RendererPixels.NoiseSize, pixels.Noise);
         _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
         CreateGpuState();
@@ -64,6 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenWidth = Math.Max(1, pp.BackBufferWidth);
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        PrefetchPicturesOnce(scene);
         DropFullAtlases();
         Build(scene);
         var built = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -85,6 +88,7 @@ public sealed partial class SceneRenderer : IDisposable
         var pp = _device.PresentationParameters;
         _screenWidth = Math.Max(1, pp.BackBufferWidth);
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
+        PrefetchPictures(scene);
         foreach (var root in scene.Roots)
         {
             if (root.GetComponent<Engine.UI.ScreenSpace>() is null)

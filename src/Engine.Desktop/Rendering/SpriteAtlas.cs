@@ -44,22 +44,42 @@ public sealed class SpriteAtlas : IDisposable
     public int PageCount => _pages.Count;
 
     /// <summary>Adds premultiplied RGBA pixels; null when the picture is too large to share a page.</summary>
-    public AtlasRegion? Add(byte[] pixels, int width, int height)
+    public AtlasRegion? Add(byte[] pixels, int width, int height) => Fits(width, height) ? Add(PrepareCell(pixels, width, height)) : null;
+
+    /// <summary>Whether a picture of this size shares a page.</summary>
+    public static bool Fits(int width, int height) => width > 0 && height > 0 && width <= MaxPicture && height <= MaxPicture;
+
+    /// <summary>
+    /// The picture's padded cell and its exact mip levels, made without the device, so a worker
+    /// thread can make it and the page only takes the upload.
+    /// </summary>
+    public static PreparedCell PrepareCell(ReadOnlySpan<byte> pixels, int width, int height)
     {
-        if (width <= 0 || height <= 0 || width > MaxPicture || height > MaxPicture)
-            return null;
+        if (!Fits(width, height))
+            throw new ArgumentException($"a {width}x{height} picture does not fit an atlas cell");
         var cellWidth = AlignUp(width + 2 * Padding);
         var cellHeight = AlignUp(height + 2 * Padding);
+        var levels = new byte[ExactLevels + 1][];
+        levels[0] = PadCell(pixels, width, height, cellWidth, cellHeight);
+        int w = cellWidth, h = cellHeight;
+        for (var level = 1; level <= ExactLevels; level++)
+            levels[level] = ProceduralTextures.HalfSize(levels[level - 1], w, h, out w, out h);
+        return new PreparedCell(width, height, cellWidth, cellHeight, levels);
+    }
+
+    /// <summary>Places a prepared cell on a page with room (a new page when none has) and uploads it.</summary>
+    public AtlasRegion Add(PreparedCell cell)
+    {
         foreach (var candidate in _pages)
         {
-            if (candidate.TryPlace(cellWidth, cellHeight, out var px, out var py))
-                return Insert(candidate, px, py, pixels, width, height, cellWidth, cellHeight);
+            if (candidate.TryPlace(cell.CellWidth, cell.CellHeight, out var px, out var py))
+                return Insert(candidate, px, py, cell);
         }
         var page = new Page(CreatePageTexture());
         page.Slot = _table.Add(page.Texture);
         _pages.Add(page);
-        page.TryPlace(cellWidth, cellHeight, out var x, out var y);
-        return Insert(page, x, y, pixels, width, height, cellWidth, cellHeight);
+        page.TryPlace(cell.CellWidth, cell.CellHeight, out var x, out var y);
+        return Insert(page, x, y, cell);
     }
 
     public void Dispose()
@@ -85,21 +105,24 @@ public sealed class SpriteAtlas : IDisposable
         return cell;
     }
 
-    private AtlasRegion Insert(Page page, int x, int y, byte[] pixels, int width, int height, int cellWidth, int cellHeight)
+    private AtlasRegion Insert(Page page, int x, int y, PreparedCell prepared)
     {
-        var cell = PadCell(pixels, width, height, cellWidth, cellHeight);
-        int w = cellWidth, h = cellHeight;
+        int w = prepared.CellWidth, h = prepared.CellHeight;
         for (var level = 0; level <= ExactLevels && level < page.Texture.LevelCount; level++)
         {
             if (level > 0)
-                cell = ProceduralTextures.HalfSize(cell, w, h, out w, out h);
+            {
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+            }
+            var cell = prepared.Levels[level];
             page.Texture.SetData(level, new Rectangle(x >> level, y >> level, w, h), cell, 0, cell.Length);
             if (level == ExactLevels)
                 page.StoreCoarse(cell, x >> level, y >> level, w, h);
         }
         page.UploadCoarseLevels(ExactLevels);
         const float size = PageSize;
-        return new AtlasRegion(page.Slot, (x + Padding) / size, (y + Padding) / size, (x + Padding + width) / size, (y + Padding + height) / size);
+        return new AtlasRegion(page.Slot, (x + Padding) / size, (y + Padding) / size, (x + Padding + prepared.Width) / size, (y + Padding + prepared.Height) / size);
     }
 
     private Texture2D CreatePageTexture()
@@ -116,6 +139,9 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     private static int AlignUp(int v) => (v + Align - 1) / Align * Align;
+
+    /// <summary>A picture ready for a page: its size, its cell's size and the cell's exact mip levels (level 0 first).</summary>
+    public sealed record PreparedCell(int Width, int Height, int CellWidth, int CellHeight, byte[][] Levels);
 
     private sealed class Page(Texture2D texture)
     {

@@ -15,6 +15,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly TextureTable _table;
     private readonly SpriteAtlas _atlas;
     private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<Sprite, Task<DecodedPicture>> _reading = new(ReferenceEqualityComparer.Instance);
 
     public SpriteTextures(GraphicsDevice device, TextureTable table, SpriteAtlas atlas)
     {
@@ -37,21 +38,50 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        DropPrefetched();
         foreach (var texture in _owned)
             texture.Dispose();
         _owned.Clear();
     }
 
+    /// <summary>
+    /// Starts reading the sprite's picture on a worker thread, so its first draw only uploads it. For
+    /// what a scene that has just been built is about to show; a sprite already loaded is skipped.
+    /// </summary>
+    public void Prefetch(Sprite sprite)
+    {
+        if ((sprite.HostData is Entry entry && entry.Device == _device) || _reading.ContainsKey(sprite))
+            return;
+        var file = sprite.FilePath;
+        _reading.Add(sprite, Task.Run(() => DecodedPicture.Load(file)));
+    }
+
+    /// <summary>Forgets reads that were never drawn, but those of <paramref name="keep"/> (what the next scene shows too).</summary>
+    public void DropPrefetched(IReadOnlySet<Sprite>? keep = null)
+    {
+        List<Sprite>? dropped = null;
+        foreach (var (sprite, task) in _reading)
+        {
+            if (keep is not null && keep.Contains(sprite))
+                continue;
+            // A failed read that nobody draws is of no interest.
+            task.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
+            (dropped ??= new()).Add(sprite);
+        }
+        if (dropped is not null)
+            foreach (var sprite in dropped)
+                _reading.Remove(sprite);
+    }
+
     private Entry Load(Sprite sprite)
     {
+
         try
         {
-            using var loaded = Texture2D.FromFile(_device, sprite.FilePath, DefaultColorProcessors.PremultiplyAlpha);
-            var pixels = new byte[loaded.Width * loaded.Height * 4];
-            loaded.GetData(pixels);
-            if (_atlas.Add(pixels, loaded.Width, loaded.Height) is { } region)
-                return new Entry(_device, region, true);
-            var texture = WithMipmaps(pixels, loaded.Width, loaded.Height);
+            var picture = _reading.Remove(sprite, out var reading) ? reading.GetAwaiter().GetResult() : DecodedPicture.Load(sprite.FilePath);
+            if (picture.Cell is { } cell)
+                return new Entry(_device, _atlas.Add(cell), true);
+            var texture = WithMipmaps(picture.Pixels!, picture.Width, picture.Height);
             _owned.Add(texture);
             return new Entry(_device, AtlasRegion.Whole(_table.Add(texture)), true);
         }

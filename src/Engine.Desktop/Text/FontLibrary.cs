@@ -34,7 +34,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// one (and logged once), so the game still starts; with neither readable it throws
     /// <see cref="InvalidDataException"/> with one readable message.
     /// </summary>
-    public static FontLibrary LoadShipped(string fontsFolder)
+    public static FontLibrary LoadShipped(string fontsFolder) => LoadShipped(fontsFolder, Log.Error);
+
+    /// <summary>As <see cref="LoadShipped(string)"/>, with the error lines handed to <paramref name="error"/> (a worker thread hands them to the main one).</summary>
+    public static FontLibrary LoadShipped(string fontsFolder, Action<string> error)
     {
         var regular = TryLoad(Regular, Path.Combine(fontsFolder, "Mplus1-Regular.otf"), out var regularProblem);
         var bold = TryLoad(Bold, Path.Combine(fontsFolder, "Mplus1-Bold.otf"), out var boldProblem);
@@ -42,12 +45,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             throw new InvalidDataException($"no font of the game could be read: {regularProblem}; {boldProblem}");
         if (regular is null)
         {
-            Log.Error($"{regularProblem}; regular text uses the {Bold} face");
+            error($"{regularProblem}; regular text uses the {Bold} face");
             regular = bold!.Renamed(Regular);
         }
         else if (bold is null)
         {
-            Log.Error($"{boldProblem}; bold text uses the {Regular} face");
+            error($"{boldProblem}; bold text uses the {Regular} face");
             bold = regular.Renamed(Bold);
         }
         return new FontLibrary([regular, bold!]);

@@ -136,13 +136,84 @@ public sealed class DesktopAudioPlayerTests : IDisposable
         Assert.Equal(2, _backend.Voices.Count);
     }
 
+    private DesktopAudioPlayer BackgroundPlayer() => new(_backend, _root) { LoadsMusicInBackground = true };
+
+    /// <summary>Frames until the music read in the background is taken in (the bound only keeps a broken build from hanging).</summary>
+    private static void UpdateUntil(DesktopAudioPlayer player, Func<bool> done) =>
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            player.Update(0.016f);
+            return done();
+        }, TimeSpan.FromSeconds(30)));
+
+    [Fact]
+    public void Music_read_in_the_background_starts_at_the_first_frame_after_it_is_ready_and_is_read_once()
+    {
+        using var player = BackgroundPlayer();
+        _backend.Gate = new ManualResetEventSlim(false);
+        player.PlayMusic("BGM/fantasy14", volumeRate: 0.5f);
+        player.PlayMusic("BGM/fantasy14"); // already asked for while it is read
+        player.Update(0.016f);
+        Assert.Empty(_backend.Voices);
+        Assert.Equal("BGM/fantasy14", player.CurrentMusic);
+
+        _backend.Gate.Set();
+        UpdateUntil(player, () => _backend.Voices.Count > 0);
+        var voice = Assert.Single(_backend.Voices);
+        Assert.Equal(0.5f, voice.Volume, 3);
+        Assert.Equal(1, _backend.Loads);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("other")]
+    public void Music_left_while_it_is_read_never_starts_and_is_kept_for_later(string leave)
+    {
+        using var player = BackgroundPlayer();
+        _backend.Gate = new ManualResetEventSlim(false);
+        player.PlayMusic("BGM/fantasy14");
+        if (leave == "stop")
+            player.StopMusic();
+        else
+            player.PlayMusic("BGM/boss");
+        _backend.Gate.Set();
+        UpdateUntil(player, () => player.MusicBeingRead == 0);
+        Assert.DoesNotContain(_backend.Voices, v => v.File.EndsWith("fantasy14.wav", StringComparison.Ordinal));
+
+        player.PlayMusic("BGM/fantasy14"); // read already: plays at once
+        Assert.EndsWith("fantasy14.wav", _backend.Voices[^1].File);
+        Assert.Equal(leave == "stop" ? 1 : 2, _backend.Loads);
+    }
+
+    [Fact]
+    public void Music_that_cannot_be_read_in_the_background_is_reported_once_on_the_frame_and_stays_silent()
+    {
+        using var player = BackgroundPlayer();
+        _backend.LoadFailure = new InvalidDataException("not a wave file");
+        player.PlayMusic("BGM/fantasy14");
+        UpdateUntil(player, () => player.MusicBeingRead == 0);
+        player.StopMusic();
+        player.PlayMusic("BGM/fantasy14");
+        player.Update(0.016f);
+        Assert.Contains("not a wave file", Assert.Single(_host.TakeErrors()));
+        Assert.Empty(_backend.Voices);
+        Assert.True(player.IsAudible);
+    }
+
     private sealed class FakeBackend : IAudioBackend
     {
+        private int _loads;
+
+        /// <summary>When set, loads wait for it (music read on a worker thread).</summary>
+        public ManualResetEventSlim? Gate { get; set; }
+
+        public Exception? LoadFailure { get; set; }
+
         public List<FakeVoice> Voices { get; } = new();
 
         public List<(float Volume, float Pitch)> Effects { get; } = new();
 
-        public int Loads { get; private set; }
+        public int Loads => Volatile.Read(ref _loads);
 
         public bool FailPlaying { get; set; }
 
@@ -150,7 +221,10 @@ public sealed class DesktopAudioPlayerTests : IDisposable
 
         public IAudioClip Load(string file)
         {
-            Loads++;
+            Gate?.Wait();
+            Interlocked.Increment(ref _loads);
+            if (LoadFailure is { } failure)
+                throw failure;
             return new FakeClip(file);
         }
 

@@ -7,11 +7,12 @@ namespace Game.Tests.Home;
 /// <summary>The home screen as the player finds it: first launch, tutorials, stars, pages, hero unlocks, the start and the quit.</summary>
 public sealed class HomeScreenTests
 {
+    /// <summary>The home screen is built in English first; it is built again only when the device asks for another language.</summary>
     [Theory]
-    [InlineData(SystemLanguage.Japanese, SystemLanguage.Japanese, "冒険に出る")]
-    [InlineData(SystemLanguage.English, SystemLanguage.English, "Start battle")]
-    [InlineData(SystemLanguage.French, SystemLanguage.English, "Start battle")]
-    public void The_first_launch_follows_the_device_language_once_and_reloads_the_home_screen(int device, int chosen, string start)
+    [InlineData(SystemLanguage.Japanese, SystemLanguage.Japanese, "冒険に出る", 2)]
+    [InlineData(SystemLanguage.English, SystemLanguage.English, "Start battle", 1)]
+    [InlineData(SystemLanguage.French, SystemLanguage.English, "Start battle", 1)]
+    public void The_first_launch_follows_the_device_language_once_and_reloads_the_home_screen_for_another_language(int device, int chosen, string start, int builds)
     {
         using var home = new HomeHost(firstLaunch: true, deviceLanguage: device);
         home.Host.Step(3);
@@ -22,8 +23,9 @@ public sealed class HomeScreenTests
         Assert.Equal(start, home.E.StartButton.SceneObject.GetComponentInChildren<Engine.UI.Label>()!.Text);
         var lines = home.Host.LogCapture.Lines.Select(l => l.Message).ToList();
         Assert.Single(lines, "初回起動");
-        Assert.Contains("2回目以降の起動", lines);
-        Assert.Equal(2, lines.Count(l => l == "scene loaded: HomeScene"));
+        Assert.Equal(builds - 1, lines.Count(l => l == "2回目以降の起動"));
+        Assert.Equal(builds, lines.Count(l => l == "scene loaded: HomeScene"));
+        Assert.Equal(chosen, home.E.Context.systemSettingPresenter.Model.lang.CurrentValue);
     }
 
     [Theory]

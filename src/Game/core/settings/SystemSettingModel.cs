@@ -81,14 +81,19 @@ public sealed class SystemSettingModel : IDisposable
         _lang.Dispose();
     }
 
-    /// <summary>Loads the texts, saves, then restarts the active scene so every label is set again.</summary>
+    /// <summary>
+    /// Loads the texts, saves, then restarts the active scene so every label is set again. Texts that
+    /// were in this language already restart nothing: the scene would only be built again as it is
+    /// (the first launch on a device in the default language).
+    /// </summary>
     private void ChangeLanguageAndReboot(int language)
     {
+        var shown = TextManager.IsLoaded ? TextManager.CurrentLanguage : (int?)null;
         TextManager.LoadText(language, textFileNames);
         _lang.Value = language;
         Save();
         var scenes = Runtime.Current.Scenes;
-        if (scenes.ActiveScene is not null)
+        if (scenes.ActiveScene is not null && shown != language)
             scenes.LoadScene(scenes.ActiveSceneName);
     }
 

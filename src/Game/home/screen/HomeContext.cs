@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Scenes;
+using Halvane.Manager;
 using Halvane.Presenter;
 using Halvane.UI;
 using Vosk.View;
@@ -33,10 +34,14 @@ public sealed class HomeContext : Component
         if (PlayerPrefs.GetInt(PersistentKeys.FirstLaunch, 0) == 0)
         {
             Log.Info("初回起動");
+            var shown = TextManager.CurrentLanguage;
             systemSettingPresenter.FirstLaunch();
             PlayerPrefs.SetInt(PersistentKeys.FirstLaunch, 1);
             PlayerPrefs.Save();
-            changeScene.LoadScene(SceneName);
+            // Built again only for a language other than the one it shows: the same screen twice would
+            // double the first launch's wait for nothing.
+            if (TextManager.CurrentLanguage != shown)
+                changeScene.LoadScene(SceneName);
         }
         else
             Log.Info("2回目以降の起動");

@@ -194,6 +194,20 @@ public class SystemSettingTests
     }
 
     [Fact]
+    public void ChoosingTheLanguageAlreadyShownSavesItWithoutBuildingTheSceneAgain()
+    {
+        using var s = new SettingsHost();
+        var before = s.Panel;
+        s.Panel.Presenter.ChangeLangEN();
+        s.Host.Step(2);
+
+        Assert.Equal(SystemLanguage.English, s.SavedSettings()!.lang);
+        Assert.Equal(1, s.Builds);
+        Assert.Same(before, s.Panel);
+        Assert.Equal("Hello", s.Greeting.Text);
+    }
+
+    [Fact]
     public void LeavingTheSceneEndsEverySubscriptionToItsModel()
     {
         using var s = new SettingsHost();
