@@ -39,6 +39,39 @@ game="$work/unpacked/Vosk-$version-linux-x64"
 desktop-file-validate "$game/vosk.desktop" || fail "the Linux archive's vosk.desktop is not a valid desktop entry"
 ( cd "$game" && find . -type f | sort ) > "$work/before.txt"
 
+# The menu entry must start the game from a folder with any name, quoting and all.
+odd="$work/odd dir |&\"\$x\`y\\z% 'q'"
+cp -r "$game" "$odd"
+menu_home="$work/menu-home"
+mkdir -p "$menu_home"
+HOME="$menu_home" XDG_DATA_HOME= "$odd/install-menu.sh" >/dev/null || fail "install-menu.sh failed in a folder named $odd"
+menu_entry="$menu_home/.local/share/applications/vosk.desktop"
+desktop-file-validate "$menu_entry" || fail "install-menu.sh wrote an invalid desktop entry"
+python3 - "$menu_entry" "$odd/Vosk" <<'PY' || fail "the menu entry does not start the game in $odd"
+import sys
+entry, expected = sys.argv[1], sys.argv[2]
+value = next(l[5:] for l in open(entry, encoding="utf-8").read().splitlines() if l.startswith("Exec="))
+# A string value's escapes first, then field codes, then the quoted argument's own escapes.
+plain, i = "", 0
+while i < len(value):
+    if value[i] == "\\" and i + 1 < len(value):
+        plain += {"s": " ", "n": "\n", "t": "\t", "r": "\r", "\\": "\\"}.get(value[i + 1], "\\" + value[i + 1]); i += 2
+    else:
+        plain += value[i]; i += 1
+plain = plain.replace("%%", "%")
+assert plain.startswith('"') and plain.endswith('"'), plain
+arg, i, inner = "", 0, plain[1:-1]
+while i < len(inner):
+    if inner[i] == "\\":
+        assert inner[i + 1] in '"`$\\', inner; arg += inner[i + 1]; i += 2
+    else:
+        assert inner[i] not in '"`$', inner; arg += inner[i]; i += 1
+assert arg == expected, (arg, expected)
+PY
+HOME="$menu_home" XDG_DATA_HOME= "$odd/install-menu.sh" --remove >/dev/null
+[ ! -e "$menu_entry" ] || fail "install-menu.sh --remove left the entry"
+rm -rf "$odd"
+
 # The game sees only what a player's desktop gives it: no SDK, no .NET variables.
 player_env=(env -u DOTNET_ROOT -u XDG_DATA_HOME -u DOTNET_CLI_HOME PATH=/nonexistent HOME="$work/home")
 

@@ -101,6 +101,7 @@ start = jsonl("start.jsonl")
 idle = json.load(open(f"{out}/idle.json"))
 mouse = open(f"{out}/mouseplay.txt").read().strip()
 slowest = re.search(r"slowest frame ([\d.]+) ms", mouse)
+missed = re.search(r"(\d+) frames over 16.7 ms", mouse)
 sim1, simn, sim200 = jsonl("sim1.jsonl"), jsonl("simN.jsonl"), jsonl("sim200.jsonl")
 rate1 = med([r["battles_per_second"] for r in sim1])
 raten = med([r["battles_per_second"] for r in simn])
@@ -111,7 +112,7 @@ rows = [
     ("managed allocation per steady frame, draw calls", f"{alloc} B, {calls}", "0 B, <= 12"),
     ("cold start to home screen's first frame", f"median {med([s['first_frame_ms'] for s in start]):.0f} ms of {len(start)}", "<= 250 ms"),
     ("scene switch home -> battle's first frame", f"median {med([s['home_to_battle_ms'] for s in start]):.0f} ms", "<= 250 ms"),
-    ("slowest frame of a mouse-played bot battle", f"{slowest.group(1)} ms" if slowest else "n/a: " + mouse[:60], "(reported)"),
+    ("slowest frame of a mouse-played bot battle", (f"{slowest.group(1)} ms, {missed.group(1) if missed else '?'} over 16.7 ms" if slowest else "n/a: " + mouse[:60]), "(reported; the bot's deciding left out)"),
     ("idle battle screen CPU (one core = 100 %)", f"{idle['idle_cpu_percent']} %", "<= 25 %"),
     ("resident memory, battle window after 10 s", f"{idle['battle_rss_kb'] / 1024:.0f} MiB", "<= 150 MB"),
     ("simulate, 1 thread", f"{rate1:.0f} battles/s (median of {len(sim1)})", ">= 400 battles/s"),

@@ -161,7 +161,7 @@ for rid in "${rids[@]}"; do
   case "$rid" in
     linux-*)
       publish "$rid" "$folder"
-      cp "$rel/vosk.desktop" "$rel/vosk.png" "$folder/"
+      cp "$rel/vosk.desktop" "$rel/vosk.png" "$rel/install-menu.sh" "$folder/"
       readme "Linux $rid" start-linux.txt '~/.local/share/Halvane/Vosk  (or $XDG_DATA_HOME/Halvane/Vosk)' "$folder/README.txt"
       archive="$out/$name.tar.gz"; kind=tar ;;
     win-*)

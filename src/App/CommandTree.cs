@@ -14,6 +14,7 @@ internal sealed class CommandTree
     private readonly RootCommand _root = new("Vosk, a deck-building card game; with no command it opens the game.");
     private readonly Dictionary<string, ICommand> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<Option>> _declared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Argument<string[]>> _arguments = new(StringComparer.Ordinal);
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "keep saves in DIR, not the per-user data folder", HelpName = "DIR", Recursive = true };
 
     public CommandTree(IEnumerable<ICommand> commands)
@@ -29,6 +30,13 @@ internal sealed class CommandTree
                 _declared[c.Name] = options;
                 foreach (var option in options)
                     command.Options.Add(option);
+                if (c.ArgumentName is { } name)
+                {
+                    // Any count is taken here; the command itself says how many it needs, in its own words.
+                    var argument = new Argument<string[]>(name) { Arity = ArgumentArity.ZeroOrMore };
+                    _arguments[c.Name] = argument;
+                    command.Arguments.Add(argument);
+                }
             }
             else
             {
@@ -74,7 +82,11 @@ internal sealed class CommandTree
             var value = option.ValueType == typeof(bool) ? null : result.Tokens.LastOrDefault()?.Value;
             values.Add(new(option.Name.TrimStart('-'), value));
         }
-        return (command, CommandLine.Of(command.Name, values, []));
+        var positional = _arguments.TryGetValue(command.Name, out var argument) ? parse.GetValue(argument) ?? [] : [];
+        // The parser hands a command's values whatever it did not know, options included.
+        if (positional.FirstOrDefault(t => t.Length > 1 && t[0] == '-') is { } unknown)
+            throw new UsageException($"unknown option {unknown}");
+        return (command, CommandLine.Of(command.Name, values, positional));
     }
 
     /// <summary>One line for what the parse refused: an unknown option is named as unknown, a missing value as missing.</summary>

@@ -30,6 +30,7 @@ public sealed partial class DesktopHost
         private long _frameStart;
         private long _allocStart;
         private double _tickMilliseconds;
+        private double _driverMilliseconds;
         private double _cpuStart;
         private FramePacer _pacer = new(0, rest: false);
 
@@ -113,7 +114,9 @@ public sealed partial class DesktopHost
                 runtime.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), pressed);
             }
 
+            var driverStart = Stopwatch.GetTimestamp();
             _options.Driver?.BeforeFrame(_host);
+            _driverMilliseconds = Stopwatch.GetElapsedTime(driverStart).TotalMilliseconds;
             var delta = _options.FixedFrameTime ?? (gameTime.ElapsedGameTime > MaxFrameTime ? MaxFrameTime : gameTime.ElapsedGameTime);
 
             var tickStart = Stopwatch.GetTimestamp();
@@ -148,7 +151,7 @@ public sealed partial class DesktopHost
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             var stats = renderer.LastFrame;
             _host.LastFrame = new FrameStats(cpu, elapsed.TotalMilliseconds, allocated, stats.DrawCalls, stats.Quads, stats.Items,
-                _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds, stats.Layers, stats.LayersPictured);
+                _tickMilliseconds, stats.BuildMilliseconds, stats.SubmitMilliseconds, stats.Layers, stats.LayersPictured, _driverMilliseconds);
             _host.Capture.OnFrameDrawn(GraphicsDevice);
             _options.Driver?.AfterDraw(_host);
             base.Draw(gameTime);

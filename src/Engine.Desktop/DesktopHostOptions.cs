@@ -67,5 +67,10 @@ public interface IFrameDriver
 /// <summary>
 /// What one frame cost: the main thread's CPU time and the wall time of the engine tick plus draw
 /// submission (presenting excluded), its managed allocation, its draw calls, and the wall-time parts.
+/// A driver's own work before the frame (a bot deciding its move) is in the wall time and apart in
+/// <see cref="DriverMilliseconds"/>; <see cref="GameMilliseconds"/> is what a player's frame costs.
 /// </summary>
-public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds, int Layers = 0, int LayersPictured = 0);
+public readonly record struct FrameStats(double CpuMilliseconds, double WallMilliseconds, long AllocatedBytes, int DrawCalls, int Quads, int Items, double TickMilliseconds, double BuildMilliseconds, double SubmitMilliseconds, int Layers = 0, int LayersPictured = 0, double DriverMilliseconds = 0)
+{
+    public double GameMilliseconds => WallMilliseconds - DriverMilliseconds;
+}

@@ -60,6 +60,8 @@ public sealed class AppMainTests : IDisposable
     [InlineData("unknown option --bogus", "simulate", "--battles", "1", "--bogus", "3")]
     [InlineData("unknown option --bogus", "battle", "--bogus")]
     [InlineData("unknown option --bogus", "mouseplay", "--hero", "1", "--bogus")]
+    [InlineData("unknown option --bogus", "tour", "out", "--bogus")]
+    [InlineData("unknown option --bogus", "validate", "--bogus", "x")]
     [InlineData("option --hero needs a value", "simulate", "--hero")]
     [InlineData("unknown command \"bogus\" (try --help)", "bogus")]
     public void Refused_arguments_say_what_is_wrong_in_one_line(string message, params string[] args)
@@ -70,15 +72,19 @@ public sealed class AppMainTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help")]
-    [InlineData("simulate", "--help")]
-    public void Help_lists_the_commands_and_their_options(params string[] args)
+    [InlineData("mouseplay", "--help")]
+    [InlineData("--threads <T>", "simulate", "--help")]
+    [InlineData("--speed <1|2|4>", "replay", "--help")]
+    [InlineData("--measure-step <NAME>", "tour", "--help")]
+    [InlineData("--bot-percent <P>", "monkey", "--help")]
+    [InlineData("--resources <DIR>", "validate", "--help")]
+    public void Help_lists_the_commands_and_their_options(string listed, params string[] args)
     {
         var run = AppRun.Of(args);
 
         Assert.Equal((0, ""), (run.Code, run.Error));
-        Assert.Contains("simulate", run.Out, StringComparison.Ordinal);
-        Assert.Contains(args.Length == 1 ? "mouseplay" : "--threads <T>", run.Out, StringComparison.Ordinal);
+        Assert.Contains(args[0] == "--help" ? "simulate" : args[0], run.Out, StringComparison.Ordinal);
+        Assert.Contains(listed, run.Out, StringComparison.Ordinal);
     }
 
     [Fact]

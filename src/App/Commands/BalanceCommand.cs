@@ -10,6 +10,14 @@ public sealed class BalanceCommand : ICommand
 
     public string Usage => "balance --report DIR [--battles N] [--seed S] [--threads T] [--difficulty D] [--hero H] [--resources DIR]";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Value("--report", "DIR", "write the report into DIR"),
+        CommandOptions.Value("--battles", "N", "battles per hero and difficulty"), CommandOptions.Seed(),
+        CommandOptions.Value("--threads", "T", "battles played at once"), CommandOptions.Difficulty(), CommandOptions.Hero(),
+        CommandOptions.Value("--resources", "DIR", "content folder to measure instead of the shipped one"),
+    ];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var report = line.Get("report") ?? throw new UsageException("balance needs --report DIR");

@@ -11,7 +11,13 @@ public sealed class DevSceneCommand : ICommand
 
     public string Usage => "devscene NAME [--lang en|ja] | devscene --list   a developer test scene in the window";
 
-    public IReadOnlySet<string> Flags => new HashSet<string> { "list" };
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Value("--lang", "en|ja", "the scene's language"),
+        CommandOptions.Flag("--list", "name the developer scenes"),
+    ];
+
+    public string? ArgumentName => "NAME";
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {

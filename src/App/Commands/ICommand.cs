@@ -18,6 +18,9 @@ public interface ICommand
     /// </summary>
     IReadOnlyList<System.CommandLine.Option>? Options => null;
 
+    /// <summary>With <see cref="Options"/>: the name of the values given without an option (a code, a folder), shown in the help; null for none.</summary>
+    string? ArgumentName => null;
+
     /// <summary>Runs the command; the result is the process exit code.</summary>
     int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console);
 }

@@ -19,6 +19,8 @@ public sealed class MeasureStartCommand : ICommand
 
     public string Usage => "measure-start        times the start to the home screen's first frame and the switch to a battle (JSON)";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options => [];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         line.RejectUnknown();

@@ -14,7 +14,16 @@ public sealed class MonkeyCommand : ICommand
 
     public string Usage => "monkey --seeds N [--seed S] [--minutes M] [--report FILE] [--threads T] [--difficulty D] [--hero H] [--max-gestures G] [--bot-percent P] [--trace]";
 
-    public IReadOnlySet<string> Flags => new HashSet<string> { "trace" };
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Value("--seeds", "N", "seeds to play (each a battle with its own random gestures)"), CommandOptions.Seed(),
+        CommandOptions.Value("--minutes", "M", "play seeds until M minutes have passed"),
+        CommandOptions.Value("--report", "FILE", "write the report as JSON into FILE"),
+        CommandOptions.Value("--threads", "T", "seeds played at once"), CommandOptions.Difficulty(), CommandOptions.Hero(),
+        CommandOptions.Value("--max-gestures", "G", "gestures per seed at most"),
+        CommandOptions.Value("--bot-percent", "P", "share of moves the playing bot makes, 0 to 100"),
+        CommandOptions.Flag("--trace", "log every gesture"),
+    ];
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {

@@ -94,7 +94,7 @@ public sealed class MousePlayCommand : ICommand
         var o = player.Outcome;
         var inv = CultureInfo.InvariantCulture;
         var result = o is null ? "no result" : o.Won ? $"won on turn {o.Turn} ({o.Stars} stars)" : o.Lost ? $"lost on turn {o.Turn}" : $"unfinished on turn {o.Turn}";
-        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall, slowest frame {player.SlowestFrameMilliseconds:F1} ms");
+        var figures = string.Create(inv, $"{result}, {o?.HonorPoint ?? 0} honor; {player.Gestures} gestures, {o?.Frames ?? 0} frames, {o?.GameSeconds ?? 0:F1} s of game time, {wall.Elapsed.TotalSeconds:F1} s wall, {DescribeSlowest(player)}");
         if (failure is not null)
         {
             console.Error.WriteLine($"mouseplay: FAILED: {failure}");
@@ -103,6 +103,14 @@ public sealed class MousePlayCommand : ICommand
         }
         console.Out.WriteLine($"mouseplay: {figures}");
         return 0;
+    }
+
+    /// <summary>The slowest frame and its parts, and how many frames missed a 60 Hz refresh.</summary>
+    private static string DescribeSlowest(MousePlayer player)
+    {
+        var f = player.SlowestFrame;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"slowest frame {f.GameMilliseconds:F1} ms (tick {f.TickMilliseconds:F1}, build {f.BuildMilliseconds:F1}, submit {f.SubmitMilliseconds:F1} ms; the bot's deciding left out), {player.SlowFrames} frames over 16.7 ms");
     }
 
     private static int RunCheck(string check, XTestPointer pointer, ScratchData scratch, ErrorCountingSink errors, int seed, int difficulty, int hero,

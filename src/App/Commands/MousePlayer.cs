@@ -46,8 +46,11 @@ internal sealed class MousePlayer : IFrameDriver
 
     public int Gestures => _battle?.Gestures ?? 0;
 
-    /// <summary>The longest frame (input, tick and draw submission, wall time) while the bot played.</summary>
-    public double SlowestFrameMilliseconds { get; private set; }
+    /// <summary>The longest frame while the bot played (input, tick and draw submission, wall time; the bot's own deciding left out).</summary>
+    public FrameStats SlowestFrame { get; private set; }
+
+    /// <summary>Frames that took longer than one refresh of a 60 Hz display.</summary>
+    public int SlowFrames { get; private set; }
 
     public void BeforeFrame(DesktopHost host)
     {
@@ -87,8 +90,13 @@ internal sealed class MousePlayer : IFrameDriver
 
     public void AfterDraw(DesktopHost host)
     {
-        if (_battle is { Outcome: null })
-            SlowestFrameMilliseconds = Math.Max(SlowestFrameMilliseconds, host.LastFrame.WallMilliseconds);
+        if (_battle is not { Outcome: null })
+            return;
+        var frame = host.LastFrame;
+        if (frame.GameMilliseconds > SlowestFrame.GameMilliseconds)
+            SlowestFrame = frame;
+        if (frame.GameMilliseconds > 1000.0 / 60.0)
+            SlowFrames++;
     }
 
     private void OnDeciding()

@@ -13,6 +13,10 @@ public sealed class ReplayCommand : ICommand
 
     public string Usage => "replay CODE [--speed 1|2|4]   play a battle's replay code in the window";
 
+    public IReadOnlyList<System.CommandLine.Option>? Options => [CommandOptions.Value("--speed", "1|2|4", "times the battle's own pace")];
+
+    public string? ArgumentName => "CODE";
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var speed = line.GetInt("speed", 1, 1, 4);

@@ -44,7 +44,13 @@ public sealed class TourCommand : ICommand
 
     public string Usage => "tour DIR [--measure [--measure-step NAME]]  screenshots of every screen into DIR (--measure: frame costs of the first or the named step)";
 
-    public IReadOnlySet<string> Flags => new HashSet<string> { "measure" };
+    public IReadOnlyList<System.CommandLine.Option>? Options =>
+    [
+        CommandOptions.Flag("--measure", "also measure the frame costs of the first step"),
+        CommandOptions.Value("--measure-step", "NAME", "measure this step instead of the first"),
+    ];
+
+    public string? ArgumentName => "DIR";
 
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {

@@ -18,6 +18,8 @@ public sealed class ValidateCommand : ICommand
     /// <summary>Scenes whose fixed labels must have texts; a new scene is one more entry.</summary>
     private static ISceneDefinition[] Scenes() => [new BattleScene()];
 
+    public IReadOnlyList<System.CommandLine.Option>? Options => [CommandOptions.Value("--resources", "DIR", "content folder to check instead of the shipped one")];
+
     public int Run(CommandLine line, AppSettingsBuilder settings, AppConsole console)
     {
         var root = line.Get("resources") ?? ResourceLoader.DefaultRoot;

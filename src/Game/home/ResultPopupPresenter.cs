@@ -89,7 +89,9 @@ public sealed class ResultPopupPresenter : Component
             }
             else
                 jemIcon.SetActive(false);
+            context.Session?.MarkCounted();
         }
+        context.Session?.Stored();
         await confirmButton.OnClickAsync();
     }
 
@@ -115,9 +117,14 @@ public sealed class ResultPopupPresenter : Component
     {
         Open();
         Shown?.Invoke(false);
-        context.gameMetrics.PlayedGame(false);
-        if (!context.gameMetrics.Paused)
-            BattleHistoryRecorder.Record(context, won: false, stars: 0, jem: 0);
+        using (PlayerPrefs.Transaction())
+        {
+            context.gameMetrics.PlayedGame(false);
+            if (!context.gameMetrics.Paused)
+                BattleHistoryRecorder.Record(context, won: false, stars: 0, jem: 0);
+            context.Session?.MarkCounted();
+        }
+        context.Session?.Stored();
         _resultTitleText.Text = TextManager.Get("RESULT_LOSE");
         winBadge.SetActive(false);
         loseBadge.SetActive(true);

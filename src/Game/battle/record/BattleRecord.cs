@@ -29,6 +29,15 @@ public sealed class BattleRecord
 
     public List<Decision> Decisions { get; } = new();
 
+    /// <summary>A number for this record with these decisions (never 0, the value of none); another battle's record almost surely has another.</summary>
+    public int CountMark()
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(ToText()), hash);
+        var mark = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(hash);
+        return mark == 0 ? 1 : mark;
+    }
+
     public string HeaderLine() => string.Create(CultureInfo.InvariantCulture,
         $"{Magic} {Format} content={Content} seed={Seed} scenario={ScenarioId} difficulty={Difficulty} hero={Hero}");
 

@@ -54,6 +54,13 @@ public sealed class BattleRecorder
         if (load.Kind == RecordLoadKind.Unusable && !_looked)
             SetAside(load.Problem);
         _looked = true;
+        if (load.Record is { } record && record.CountMark() == _runtime.Prefs.GetInt(PersistentKeys.CountedBattle, 0))
+        {
+            // Its result was stored; only the record's removal was cut short.
+            Log.Info("battle record: its result was already stored; the record goes");
+            file.Remove();
+            return null;
+        }
         return load.Record;
     }
 

@@ -5,7 +5,7 @@ namespace Vosk.Record;
 /// <summary>
 /// The record of the battle on the board. While the battle is rebuilt from its record
 /// (<see cref="CatchingUp"/>) or watched from a code (<see cref="Watching"/>) nothing is written;
-/// otherwise each decision is appended as it is taken, and the file goes once the result shows.
+/// otherwise each decision is appended as it is taken, and the file goes once the result is stored.
 /// </summary>
 public sealed class BattleSession
 {
@@ -47,7 +47,7 @@ public sealed class BattleSession
     /// <summary>The record's own last decision ended the battle: the process died before its result showed.</summary>
     public bool EndedInRebuild { get; private set; }
 
-    /// <summary>The result is up (a win, a loss, a give-up): the record is done with.</summary>
+    /// <summary>The result is up (a win, a loss, a give-up): no decision follows.</summary>
     public void Ended()
     {
         if (IsOver)
@@ -55,14 +55,29 @@ public sealed class BattleSession
         IsOver = true;
         if (CatchingUp && Rebuilt)
         {
-            // The record is still there, so this result was never stored: it counts now, once.
+            // The record is still there and was not marked counted, so this result was never stored: it counts now, once.
             CatchingUp = false;
             EndedInRebuild = true;
             Context.gameMetrics.Paused = false;
         }
-        if (!Watching && !CatchingUp)
-            _file?.Remove();
         _recorder.Finished(this);
+    }
+
+    /// <summary>
+    /// Inside the transaction that stores the result: marks the record counted in the same save, so a
+    /// kill before the record goes cannot count the battle twice, nor one before the save lose it.
+    /// </summary>
+    public void MarkCounted()
+    {
+        if (IsOver && !Watching && !CatchingUp && _file is not null)
+            Engine.Platform.PlayerPrefs.SetInt(PersistentKeys.CountedBattle, Record.CountMark());
+    }
+
+    /// <summary>The result reached the disk: the record goes.</summary>
+    public void Stored()
+    {
+        if (IsOver && !Watching && !CatchingUp)
+            _file?.Remove();
     }
 
     internal void Drop() => IsOver = true;

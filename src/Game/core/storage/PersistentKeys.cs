@@ -26,6 +26,12 @@ public static class PersistentKeys
     /// <summary>The player's Jem balance.</summary>
     public const string Jem = "Jem";
 
+    /// <summary>
+    /// <see cref="Vosk.Record.BattleRecord.CountMark"/> of the last battle whose result was stored, saved
+    /// with that result: a record still on disk with this mark was counted and is not played again.
+    /// </summary>
+    public const string CountedBattle = "CountedBattle";
+
     /// <summary>Date number (year × 10000 + month × 100 + day) of the last daily bonus claim.</summary>
     public const string LastGetDate = "LastGetDate";
 

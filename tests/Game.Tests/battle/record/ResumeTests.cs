@@ -97,4 +97,25 @@ public sealed class ResumeTests
         Assert.Empty(Directory.GetFiles(home.Host.Runtime.DataDirectory, RecordFile.FileName + ".corrupt-*"));
         Assert.Empty(home.Host.TakeErrors());
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_battle_killed_after_its_result_was_stored_and_before_its_record_went_is_neither_offered_nor_counted_again(int seed)
+    {
+        var played = new HomeHost(seed: seed);
+        played.Tap(played.E.StartButton);
+        var whole = RecordedBattle.On(played.Host).Play();
+        played.Host.RunFastUntil(() => Vosk.Bot.BattleRunner.IsIdle(played.Host), 60);
+        var counted = (PlayerPrefs.GetInt("PlayGame", 0), PlayerPrefs.GetInt("Jem", 0));
+        // The kill came between the result's save and the record's removal: the record is back whole.
+        new RecordFile(played.Host.Runtime.Storage).Begin(whole.Context.Session!.Record);
+
+        using var home = played.Restart();
+
+        Assert.False(home.E.Continue.continueButton.SceneObject.ActiveInHierarchy, "a counted battle is offered again");
+        Assert.Equal(counted, (PlayerPrefs.GetInt("PlayGame", 0), PlayerPrefs.GetInt("Jem", 0)));
+        Assert.False(File.Exists(Path.Combine(home.Host.Runtime.DataDirectory, RecordFile.FileName)), "the counted battle's record is still there");
+        Assert.Empty(home.Host.TakeErrors());
+    }
 }
