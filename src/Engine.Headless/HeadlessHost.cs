@@ -35,6 +35,9 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Also write log lines to standard error (handy when a test is being debugged).</summary>
     public bool EchoLog { get; init; }
+
+    /// <summary>Nobody looks at the screen: views may skip what only a viewer would notice (the simulator).</summary>
+    public bool Unwatched { get; init; }
 }
 
 /// <summary>
@@ -98,6 +101,7 @@ public sealed class HeadlessHost : IDisposable
             Audio = Audio,
             Prefs = options.FilePrefs ? null : PlayerPrefsStore.InMemory(),
             Resources = options.Resources,
+            Unwatched = options.Unwatched,
         });
         _pointer = new Vector2(-1000, -1000);
     }

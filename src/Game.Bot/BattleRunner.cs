@@ -34,6 +34,9 @@ public sealed class BattleOptions
 
     /// <summary>Asset loader of the battle (a fresh one when null); battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
     public ResourceLoader? Resources { get; init; }
+
+    /// <summary>Nobody watches the battle (the simulator): views may leave out what only a viewer would notice.</summary>
+    public bool Unwatched { get; init; }
 }
 
 /// <summary>Runs one standard battle headless on the real scene, the bot playing it through gestures.</summary>
@@ -48,6 +51,7 @@ public static class BattleRunner
             FilePrefs = options.DataDirectory is not null,
             // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
             Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
+            Unwatched = options.Unwatched,
         });
         var errors = new List<string>();
         var won = false;
