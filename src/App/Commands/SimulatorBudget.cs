@@ -7,6 +7,10 @@ namespace App.Commands;
 /// budget they spent half their wall time stopped for collections (each one halts every thread).
 /// The budget can only be set before the runtime starts, so a run on several threads hands itself
 /// to a copy of the app started with a larger one; one thread, the game and the tests are untouched.
+/// The copy also gets a fixed number of collector heaps: left to adapt its heap count, the collector
+/// kept small budgets across one heap per core and still stopped every thread about once per
+/// 25 battles, for a fifth of the run's wall time on 15 threads; a few heaps with their full budget
+/// stop a tenth as often.
 /// </summary>
 public static class SimulatorBudget
 {
@@ -14,6 +18,11 @@ public static class SimulatorBudget
 
     /// <summary>64 MiB, in the hexadecimal form the runtime reads.</summary>
     public const string Value = "0x4000000";
+
+    public const string HeapsVariable = "DOTNET_GCHeapCount";
+
+    /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
+    public static string Heaps(int threads) => "0x" + Math.Clamp(threads / 2, 1, 8).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>
     /// <param name="processPath">the running executable; only the app's own launcher is started again (never the test host or dotnet)</param>
@@ -24,12 +33,13 @@ public static class SimulatorBudget
         && string.IsNullOrEmpty(environment(Variable));
 
     /// <summary>Runs the same command line in a copy with the budget set; its standard streams are this process's own.</summary>
-    public static int HandOver(string processPath, IEnumerable<string> arguments)
+    public static int HandOver(string processPath, IEnumerable<string> arguments, int threads)
     {
         var start = new ProcessStartInfo(processPath) { UseShellExecute = false };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         start.Environment[Variable] = Value;
+        start.Environment[HeapsVariable] = Heaps(threads);
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"could not start {processPath}");
         child.WaitForExit();
         return child.ExitCode;

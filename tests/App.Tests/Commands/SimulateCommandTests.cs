@@ -42,4 +42,15 @@ public sealed class SimulateCommandTests
 
         Assert.Equal(handOver, App.Commands.SimulatorBudget.ShouldHandOver(threads, executable, name => environment.GetValueOrDefault(name)));
     }
+
+    [Theory]
+    // threads: collector heaps of the copy, written in hexadecimal as the runtime reads the variable
+    [InlineData(2, "0x1")]
+    [InlineData(3, "0x1")]
+    [InlineData(8, "0x4")]
+    [InlineData(15, "0x7")]
+    [InlineData(16, "0x8")]
+    [InlineData(64, "0x8")]
+    public void The_copy_runs_on_one_collector_heap_per_two_threads_at_most_eight(int threads, string heaps) =>
+        Assert.Equal(heaps, App.Commands.SimulatorBudget.Heaps(threads));
 }
