@@ -36,6 +36,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Also write log lines to standard error (handy when a test is being debugged).</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>The data folder's stores live in memory: no folder is made, locked or deleted (the simulator's battles).</summary>
+    public bool InMemoryStorage { get; init; }
+
     /// <summary>Nobody looks at the screen: views may skip what only a viewer would notice (the simulator).</summary>
     public bool Unwatched { get; init; }
 }
@@ -100,6 +103,7 @@ public sealed class HeadlessHost : IDisposable
             UrlOpener = UrlOpener,
             Audio = Audio,
             Prefs = options.FilePrefs ? null : PlayerPrefsStore.InMemory(),
+            Storage = options.InMemoryStorage ? Storage.DataStorage.InMemory(() => LocalClock.Now) : null,
             Resources = options.Resources,
             Unwatched = options.Unwatched,
         });

@@ -49,6 +49,7 @@ public static class BattleRunner
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             FilePrefs = options.DataDirectory is not null,
+            InMemoryStorage = options.DataDirectory is null,
             // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
             Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
             Unwatched = options.Unwatched,
