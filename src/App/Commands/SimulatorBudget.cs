@@ -10,7 +10,9 @@ namespace App.Commands;
 /// The copy also gets a fixed number of collector heaps: left to adapt its heap count, the collector
 /// kept small budgets across one heap per core and still stopped every thread about once per
 /// 25 battles, for a fifth of the run's wall time on 15 threads; a few heaps with their full budget
-/// stop a tenth as often.
+/// stop a tenth as often. And the copy runs without profile-guided recompilation: its profiling
+/// code counts into shared cells that every battle thread writes, and on 15 threads a run went at
+/// half the speed it reaches without it.
 /// </summary>
 public static class SimulatorBudget
 {
@@ -23,6 +25,14 @@ public static class SimulatorBudget
 
     /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
     public static string Heaps(int threads) => "0x" + Math.Clamp(threads / 2, 1, 8).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The variables the copy is started with, on top of this process's own.</summary>
+    public static IReadOnlyDictionary<string, string> CopyEnvironment(int threads) => new Dictionary<string, string>
+    {
+        [Variable] = Value,
+        [HeapsVariable] = Heaps(threads),
+        ["DOTNET_TieredPGO"] = "0",
+    };
 
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>
     /// <param name="processPath">the running executable; only the app's own launcher is started again (never the test host or dotnet)</param>
@@ -38,8 +48,8 @@ public static class SimulatorBudget
         var start = new ProcessStartInfo(processPath) { UseShellExecute = false };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        start.Environment[Variable] = Value;
-        start.Environment[HeapsVariable] = Heaps(threads);
+        foreach (var (name, value) in CopyEnvironment(threads))
+            start.Environment[name] = value;
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"could not start {processPath}");
         child.WaitForExit();
         return child.ExitCode;

@@ -51,6 +51,13 @@ public sealed class SimulateCommandTests
     [InlineData(15, "0x7")]
     [InlineData(16, "0x8")]
     [InlineData(64, "0x8")]
-    public void The_copy_runs_on_one_collector_heap_per_two_threads_at_most_eight(int threads, string heaps) =>
+    public void The_copy_runs_on_one_collector_heap_per_two_threads_at_most_eight(int threads, string heaps)
+    {
         Assert.Equal(heaps, App.Commands.SimulatorBudget.Heaps(threads));
+        var copy = App.Commands.SimulatorBudget.CopyEnvironment(threads);
+        Assert.Equal(heaps, copy[App.Commands.SimulatorBudget.HeapsVariable]);
+        // The copy's own budget is what keeps it from handing over again.
+        Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
+        Assert.Equal("0", copy["DOTNET_TieredPGO"]);
+    }
 }
