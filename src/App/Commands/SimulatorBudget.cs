@@ -5,8 +5,10 @@ namespace App.Commands;
 /// <summary>
 /// Battles on many threads allocate a few megabytes each, and with the collector's default gen0
 /// budget they spent half their wall time stopped for collections (each one halts every thread).
-/// The budget can only be set before the runtime starts, so a run on several threads hands itself
-/// to a copy of the app started with a larger one; one thread, the game and the tests are untouched.
+/// The budget can only be set before the runtime starts, so a run hands itself to a copy of the app
+/// started with a larger one; the game and the tests are untouched. (On one thread the copy's
+/// settings below took a sixth off the wall time and a third off the processor time of 1000 battles,
+/// far more than starting the copy costs.)
 /// The copy also gets a fixed number of collector heaps: left to adapt its heap count, the collector
 /// kept small budgets across one heap per core and still stopped every thread about once per
 /// 25 battles, for a fifth of the run's wall time on 15 threads; a few heaps with their full budget
@@ -37,7 +39,7 @@ public static class SimulatorBudget
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>
     /// <param name="processPath">the running executable; only the app's own launcher is started again (never the test host or dotnet)</param>
     public static bool ShouldHandOver(int threads, string? processPath, Func<string, string?> environment) =>
-        threads > 1
+        threads >= 1
         && processPath is not null
         && string.Equals(Path.GetFileNameWithoutExtension(processPath), "Vosk", StringComparison.Ordinal)
         && string.IsNullOrEmpty(environment(Variable));

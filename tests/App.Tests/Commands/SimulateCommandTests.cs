@@ -32,11 +32,12 @@ public sealed class SimulateCommandTests
     [InlineData(8, "/opt/vosk/Vosk", null, true)]
     [InlineData(8, "/opt/vosk/Vosk", "", true)]
     [InlineData(8, "/opt/vosk/Vosk", "0x4000000", false)]
-    [InlineData(1, "/opt/vosk/Vosk", null, false)]
+    [InlineData(1, "/opt/vosk/Vosk", null, true)]
+    [InlineData(1, "/opt/vosk/Vosk", "0x4000000", false)]
     [InlineData(8, "/usr/share/dotnet/dotnet", null, false)]
     [InlineData(8, "/opt/vosk/testhost", null, false)]
     [InlineData(8, null, null, false)]
-    public void Only_a_run_on_several_threads_of_the_app_itself_moves_to_a_copy_and_the_copy_never_moves_again(int threads, string? executable, string? budget, bool handOver)
+    public void Only_a_run_of_the_app_itself_moves_to_a_copy_and_the_copy_never_moves_again(int threads, string? executable, string? budget, bool handOver)
     {
         var environment = new Dictionary<string, string?> { [App.Commands.SimulatorBudget.Variable] = budget };
 
@@ -45,6 +46,7 @@ public sealed class SimulateCommandTests
 
     [Theory]
     // threads: collector heaps of the copy, written in hexadecimal as the runtime reads the variable
+    [InlineData(1, "0x1")]
     [InlineData(2, "0x1")]
     [InlineData(3, "0x1")]
     [InlineData(8, "0x4")]
