@@ -208,9 +208,23 @@ public sealed class ResourceLoader
         if (string.IsNullOrWhiteSpace(path))
             throw new ResourceException("resource path is empty");
         var p = path.Replace('\\', '/').Trim('/');
-        if (Path.IsPathRooted(path) || p.Split('/').Any(s => s is ".." or "." or ""))
+        if (Path.IsPathRooted(path) || !IsPlain(p))
             throw new ResourceException($"resource path must be relative and plain: {path}");
         return p;
+    }
+
+    // Every load checks its path, cached or not: the segments are looked at in place.
+    private static bool IsPlain(ReadOnlySpan<char> path)
+    {
+        if (path.IsEmpty)
+            return false;
+        foreach (var range in path.Split('/'))
+        {
+            var segment = path[range];
+            if (segment.IsEmpty || segment is "." or "..")
+                return false;
+        }
+        return true;
     }
 
     private static (int Width, int Height) ReadPngSize(string file)
