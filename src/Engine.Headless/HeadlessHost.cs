@@ -41,6 +41,9 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Nobody looks at the screen: views may skip what only a viewer would notice (the simulator).</summary>
     public bool Unwatched { get; init; }
+
+    /// <summary>Disposing drops the scene with the runtime rather than destroying it object by object (see <see cref="Runtime.Abandon"/>).</summary>
+    public bool AbandonSceneOnDispose { get; init; }
 }
 
 /// <summary>
@@ -58,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _pressed;
     private bool _disposed;
     private readonly bool _attached;
+    private readonly bool _abandonScene;
 
     /// <summary>
     /// Drives a runtime that something else owns (the desktop host during a screenshot tour): the same
@@ -81,6 +85,7 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessHostOptions();
         _step = options.FrameStep;
+        _abandonScene = options.AbandonSceneOnDispose;
         var dataDir = options.DataDirectory;
         if (dataDir is null)
         {
@@ -308,7 +313,10 @@ public sealed class HeadlessHost : IDisposable
             return;
         try
         {
-            Runtime.Dispose();
+            if (_abandonScene)
+                Runtime.Abandon();
+            else
+                Runtime.Dispose();
             AssertNoErrors();
         }
         finally

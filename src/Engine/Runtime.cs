@@ -268,12 +268,22 @@ public sealed class Runtime : IDisposable
         return TimeSpan.FromTicks((long)Math.Ceiling(d.Ticks / _timeScale));
     }
 
-    public void Dispose()
+    public void Dispose() => End(unloadScene: true);
+
+    /// <summary>
+    /// Ends the runtime as <see cref="Dispose"/> does but leaves its scene to the collector instead of
+    /// destroying its objects one by one: for a run whose scene nothing outside the runtime holds (a
+    /// simulated battle, counted and thrown away).
+    /// </summary>
+    public void Abandon() => End(unloadScene: false);
+
+    private void End(bool unloadScene)
     {
         if (_disposed)
             return;
         _disposed = true;
-        Scenes.UnloadActive();
+        if (unloadScene)
+            Scenes.UnloadActive();
         if (_ownsStorage)
             _storage?.Dispose();
         if (t_current == this)

@@ -53,6 +53,8 @@ public static class BattleRunner
             // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
             Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
             Unwatched = options.Unwatched,
+            // A battle nobody watches is only counted: its scene goes with the runtime.
+            AbandonSceneOnDispose = options.Unwatched,
         });
         var errors = new List<string>();
         var won = false;
