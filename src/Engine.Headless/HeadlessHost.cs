@@ -35,6 +35,15 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Also write log lines to standard error (handy when a test is being debugged).</summary>
     public bool EchoLog { get; init; }
+
+    /// <summary>The data folder's stores live in memory: no folder is made, locked or deleted (the simulator's battles).</summary>
+    public bool InMemoryStorage { get; init; }
+
+    /// <summary>Nobody looks at the screen: views may skip what only a viewer would notice (the simulator).</summary>
+    public bool Unwatched { get; init; }
+
+    /// <summary>Disposing drops the scene with the runtime rather than destroying it object by object (see <see cref="Runtime.Abandon"/>).</summary>
+    public bool AbandonSceneOnDispose { get; init; }
 }
 
 /// <summary>
@@ -52,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _pressed;
     private bool _disposed;
     private readonly bool _attached;
+    private readonly bool _abandonScene;
 
     /// <summary>
     /// Drives a runtime that something else owns (the desktop host during a screenshot tour): the same
@@ -75,6 +85,7 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessHostOptions();
         _step = options.FrameStep;
+        _abandonScene = options.AbandonSceneOnDispose;
         var dataDir = options.DataDirectory;
         if (dataDir is null)
         {
@@ -97,7 +108,9 @@ public sealed class HeadlessHost : IDisposable
             UrlOpener = UrlOpener,
             Audio = Audio,
             Prefs = options.FilePrefs ? null : PlayerPrefsStore.InMemory(),
+            Storage = options.InMemoryStorage ? Storage.DataStorage.InMemory(() => LocalClock.Now) : null,
             Resources = options.Resources,
+            Unwatched = options.Unwatched,
         });
         _pointer = new Vector2(-1000, -1000);
     }
@@ -300,7 +313,10 @@ public sealed class HeadlessHost : IDisposable
             return;
         try
         {
-            Runtime.Dispose();
+            if (_abandonScene)
+                Runtime.Abandon();
+            else
+                Runtime.Dispose();
             AssertNoErrors();
         }
         finally

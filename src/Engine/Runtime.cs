@@ -40,6 +40,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Window size in pixels; the canvas is letterboxed into it.</summary>
     public Vector2 ScreenSize { get; init; } = new(Viewport.CanvasWidth, Viewport.CanvasHeight);
+
+    /// <summary>Nobody looks at this run's screen (see <see cref="Runtime.Unwatched"/>).</summary>
+    public bool Unwatched { get; init; }
 }
 
 /// <summary>
@@ -76,6 +79,7 @@ public sealed class Runtime : IDisposable
         Clipboard = options.Clipboard ?? new NoClipboard();
         Audio = options.Audio ?? new SilentAudioPlayer();
         Resources = options.Resources ?? ResourceLoader.Default;
+        Unwatched = options.Unwatched;
         _prefs = options.Prefs;
         _storage = options.Storage;
         _ownsStorage = options.Storage is null;
@@ -126,6 +130,12 @@ public sealed class Runtime : IDisposable
     public IAudioPlayer Audio { get; set; }
 
     public ResourceLoader Resources { get; }
+
+    /// <summary>
+    /// True when nobody looks at this run's screen or copies from it (the simulator's battles): views
+    /// may leave out work that only a viewer would notice. What the game decides never depends on it.
+    /// </summary>
+    public bool Unwatched { get; }
 
     /// <summary>Measures label text; the desktop host sets its font measurer.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = UI.ApproximateTextMeasurer.Instance;
@@ -258,12 +268,22 @@ public sealed class Runtime : IDisposable
         return TimeSpan.FromTicks((long)Math.Ceiling(d.Ticks / _timeScale));
     }
 
-    public void Dispose()
+    public void Dispose() => End(unloadScene: true);
+
+    /// <summary>
+    /// Ends the runtime as <see cref="Dispose"/> does but leaves its scene to the collector instead of
+    /// destroying its objects one by one: for a run whose scene nothing outside the runtime holds (a
+    /// simulated battle, counted and thrown away).
+    /// </summary>
+    public void Abandon() => End(unloadScene: false);
+
+    private void End(bool unloadScene)
     {
         if (_disposed)
             return;
         _disposed = true;
-        Scenes.UnloadActive();
+        if (unloadScene)
+            Scenes.UnloadActive();
         if (_ownsStorage)
             _storage?.Dispose();
         if (t_current == this)

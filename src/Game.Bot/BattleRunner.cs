@@ -34,6 +34,9 @@ public sealed class BattleOptions
 
     /// <summary>Asset loader of the battle (a fresh one when null); battles on other threads need their own, since a battle shuffles its enemy list in place.</summary>
     public ResourceLoader? Resources { get; init; }
+
+    /// <summary>Nobody watches the battle (the simulator): views may leave out what only a viewer would notice.</summary>
+    public bool Unwatched { get; init; }
 }
 
 /// <summary>Runs one standard battle headless on the real scene, the bot playing it through gestures.</summary>
@@ -46,8 +49,12 @@ public static class BattleRunner
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             FilePrefs = options.DataDirectory is not null,
+            InMemoryStorage = options.DataDirectory is null,
             // A battle changes its settings and shuffles its enemy list in place: never share a loader across threads.
             Resources = options.Resources ?? new ResourceLoader(ResourceLoader.DefaultRoot),
+            Unwatched = options.Unwatched,
+            // A battle nobody watches is only counted: its scene goes with the runtime.
+            AbandonSceneOnDispose = options.Unwatched,
         });
         var errors = new List<string>();
         var won = false;

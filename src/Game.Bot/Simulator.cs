@@ -87,6 +87,7 @@ public static class Simulator
                     Hero = options.Hero,
                     DataDirectory = dataDir,
                     Resources = assets.Fork(),
+                    Unwatched = true,
                 });
                 options.BattleFinished?.Invoke();
             }

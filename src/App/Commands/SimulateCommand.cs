@@ -37,7 +37,7 @@ public sealed class SimulateCommand : ICommand
         var quiet = line.Has("quiet");
         line.RejectUnknown();
         if (SimulatorBudget.ShouldHandOver(options.Threads, Environment.ProcessPath, Environment.GetEnvironmentVariable))
-            return SimulatorBudget.HandOver(Environment.ProcessPath!, Environment.GetCommandLineArgs().Skip(1));
+            return SimulatorBudget.HandOver(Environment.ProcessPath!, Environment.GetCommandLineArgs().Skip(1), options.Threads);
         // The simulator reads the shipped content as the battles do.
         GameBoot.CheckShippedBattleContent(options.Hero);
         var report = quiet || !console.ErrorIsTerminal || options.Battles == 0

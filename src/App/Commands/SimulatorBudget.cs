@@ -5,8 +5,16 @@ namespace App.Commands;
 /// <summary>
 /// Battles on many threads allocate a few megabytes each, and with the collector's default gen0
 /// budget they spent half their wall time stopped for collections (each one halts every thread).
-/// The budget can only be set before the runtime starts, so a run on several threads hands itself
-/// to a copy of the app started with a larger one; one thread, the game and the tests are untouched.
+/// The budget can only be set before the runtime starts, so a run hands itself to a copy of the app
+/// started with a larger one; the game and the tests are untouched. (On one thread the copy's
+/// settings below took a sixth off the wall time and a third off the processor time of 1000 battles,
+/// far more than starting the copy costs.)
+/// The copy also gets a fixed number of collector heaps: left to adapt its heap count, the collector
+/// kept small budgets across one heap per core and still stopped every thread about once per
+/// 25 battles, for a fifth of the run's wall time on 15 threads; a few heaps with their full budget
+/// stop a tenth as often. And the copy runs without profile-guided recompilation: its profiling
+/// code counts into shared cells that every battle thread writes, and on 15 threads a run went at
+/// half the speed it reaches without it.
 /// </summary>
 public static class SimulatorBudget
 {
@@ -15,21 +23,35 @@ public static class SimulatorBudget
     /// <summary>64 MiB, in the hexadecimal form the runtime reads.</summary>
     public const string Value = "0x4000000";
 
+    public const string HeapsVariable = "DOTNET_GCHeapCount";
+
+    /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
+    public static string Heaps(int threads) => "0x" + Math.Clamp(threads / 2, 1, 8).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The variables the copy is started with, on top of this process's own.</summary>
+    public static IReadOnlyDictionary<string, string> CopyEnvironment(int threads) => new Dictionary<string, string>
+    {
+        [Variable] = Value,
+        [HeapsVariable] = Heaps(threads),
+        ["DOTNET_TieredPGO"] = "0",
+    };
+
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>
     /// <param name="processPath">the running executable; only the app's own launcher is started again (never the test host or dotnet)</param>
     public static bool ShouldHandOver(int threads, string? processPath, Func<string, string?> environment) =>
-        threads > 1
+        threads >= 1
         && processPath is not null
         && string.Equals(Path.GetFileNameWithoutExtension(processPath), "Vosk", StringComparison.Ordinal)
         && string.IsNullOrEmpty(environment(Variable));
 
     /// <summary>Runs the same command line in a copy with the budget set; its standard streams are this process's own.</summary>
-    public static int HandOver(string processPath, IEnumerable<string> arguments)
+    public static int HandOver(string processPath, IEnumerable<string> arguments, int threads)
     {
         var start = new ProcessStartInfo(processPath) { UseShellExecute = false };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        start.Environment[Variable] = Value;
+        foreach (var (name, value) in CopyEnvironment(threads))
+            start.Environment[name] = value;
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"could not start {processPath}");
         child.WaitForExit();
         return child.ExitCode;

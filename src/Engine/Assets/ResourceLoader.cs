@@ -81,7 +81,7 @@ public sealed class ResourceLoader
                 throw new ResourceException($"resource reference cycle through {path}");
             try
             {
-                var asset = LoadUncached(type, key.Item1);
+                var asset = _files is { } files && IsImmutable(type) ? files.Shared(key, this) : LoadUncached(type, key.Item1);
                 _cache[key] = asset;
                 return asset;
             }
@@ -208,9 +208,23 @@ public sealed class ResourceLoader
         if (string.IsNullOrWhiteSpace(path))
             throw new ResourceException("resource path is empty");
         var p = path.Replace('\\', '/').Trim('/');
-        if (Path.IsPathRooted(path) || p.Split('/').Any(s => s is ".." or "." or ""))
+        if (Path.IsPathRooted(path) || !IsPlain(p))
             throw new ResourceException($"resource path must be relative and plain: {path}");
         return p;
+    }
+
+    // Every load checks its path, cached or not: the segments are looked at in place.
+    private static bool IsPlain(ReadOnlySpan<char> path)
+    {
+        if (path.IsEmpty)
+            return false;
+        foreach (var range in path.Split('/'))
+        {
+            var segment = path[range];
+            if (segment.IsEmpty || segment is "." or "..")
+                return false;
+        }
+        return true;
     }
 
     private static (int Width, int Height) ReadPngSize(string file)
@@ -227,9 +241,25 @@ public sealed class ResourceLoader
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
     }
 
+    private static readonly ConcurrentDictionary<Type, bool> s_immutable = new();
+
+    private static bool IsImmutable(Type type) =>
+        s_immutable.GetOrAdd(type, static t => t.IsDefined(typeof(ImmutableAssetAttribute), inherit: false));
+
     /// <summary>Files read once for a loader and its forks. Only found files are remembered, so a file added later is still seen.</summary>
     private sealed class FileCache
     {
+        // Assets that never change, loaded by whichever fork asked first and shared by all of them.
+        private readonly ConcurrentDictionary<(string Path, Type Type), object> _shared = new();
+
+        public object Shared((string Path, Type Type) key, ResourceLoader loader)
+        {
+            if (_shared.TryGetValue(key, out var asset))
+                return asset;
+            // Two forks may read the same file at once; both keep the first one stored.
+            return _shared.GetOrAdd(key, loader.LoadUncached(key.Type, key.Path));
+        }
+
         private readonly ConcurrentDictionary<string, bool> _found = new();
         private readonly ConcurrentDictionary<string, byte[]> _bytes = new();
         private readonly ConcurrentDictionary<string, (int, int)> _pngSizes = new();

@@ -50,6 +50,16 @@ public sealed class DataStorage : IDisposable
     /// </summary>
     public static DataStorage Unlocked(string folder, Func<DateTime>? now = null) => new(() => folder, now, lockFolder: false);
 
+    /// <summary>
+    /// A storage whose files live in memory (<see cref="MemoryStorageIO"/>): no folder is made or
+    /// locked and no generations are kept. For runs that must leave no trace, such as simulated battles.
+    /// </summary>
+    public static DataStorage InMemory(Func<DateTime>? now = null) =>
+        new(() => Path.Combine(Path.GetTempPath(), "vosk-in-memory"), now, lockFolder: false) { IO = new MemoryStorageIO(), IsInMemory = true };
+
+    /// <summary>True for a storage made by <see cref="InMemory"/>.</summary>
+    public bool IsInMemory { get; private init; }
+
     public string Folder => _fullFolder ??= Path.GetFullPath(_folder());
 
     /// <summary>Where the stores' generations are kept.</summary>
@@ -91,6 +101,8 @@ public sealed class DataStorage : IDisposable
         if (_started || _disposed)
             return;
         _started = true;
+        if (IsInMemory)
+            return;
         try
         {
             _fullFolder = DataFolder.Ensure(Folder);

@@ -20,6 +20,8 @@ public sealed partial class StoreFile
     public IReadOnlyList<StoreGeneration> Generations()
     {
         var found = new List<StoreGeneration>();
+        if (_storage.IsInMemory)
+            return found;
         var folder = _storage.GenerationsFolder;
         try
         {
@@ -49,6 +51,9 @@ public sealed partial class StoreFile
 
     private void KeepGeneration(ReadOnlySpan<byte> saved)
     {
+        // A storage in memory ends with the run: a spare copy would protect nothing.
+        if (_storage.IsInMemory)
+            return;
         var now = _storage.Now();
         var newest = _newestGeneration ??= Generations() is { Count: > 0 } found ? found[0].SavedAt : DateTime.MinValue;
         if (newest != DateTime.MinValue && now >= newest && now - newest < _storage.GenerationSpacing)

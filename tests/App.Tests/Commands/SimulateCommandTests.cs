@@ -32,14 +32,34 @@ public sealed class SimulateCommandTests
     [InlineData(8, "/opt/vosk/Vosk", null, true)]
     [InlineData(8, "/opt/vosk/Vosk", "", true)]
     [InlineData(8, "/opt/vosk/Vosk", "0x4000000", false)]
-    [InlineData(1, "/opt/vosk/Vosk", null, false)]
+    [InlineData(1, "/opt/vosk/Vosk", null, true)]
+    [InlineData(1, "/opt/vosk/Vosk", "0x4000000", false)]
     [InlineData(8, "/usr/share/dotnet/dotnet", null, false)]
     [InlineData(8, "/opt/vosk/testhost", null, false)]
     [InlineData(8, null, null, false)]
-    public void Only_a_run_on_several_threads_of_the_app_itself_moves_to_a_copy_and_the_copy_never_moves_again(int threads, string? executable, string? budget, bool handOver)
+    public void Only_a_run_of_the_app_itself_moves_to_a_copy_and_the_copy_never_moves_again(int threads, string? executable, string? budget, bool handOver)
     {
         var environment = new Dictionary<string, string?> { [App.Commands.SimulatorBudget.Variable] = budget };
 
         Assert.Equal(handOver, App.Commands.SimulatorBudget.ShouldHandOver(threads, executable, name => environment.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    // threads: collector heaps of the copy, written in hexadecimal as the runtime reads the variable
+    [InlineData(1, "0x1")]
+    [InlineData(2, "0x1")]
+    [InlineData(3, "0x1")]
+    [InlineData(8, "0x4")]
+    [InlineData(15, "0x7")]
+    [InlineData(16, "0x8")]
+    [InlineData(64, "0x8")]
+    public void The_copy_runs_on_one_collector_heap_per_two_threads_at_most_eight(int threads, string heaps)
+    {
+        Assert.Equal(heaps, App.Commands.SimulatorBudget.Heaps(threads));
+        var copy = App.Commands.SimulatorBudget.CopyEnvironment(threads);
+        Assert.Equal(heaps, copy[App.Commands.SimulatorBudget.HeapsVariable]);
+        // The copy's own budget is what keeps it from handing over again.
+        Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
+        Assert.Equal("0", copy["DOTNET_TieredPGO"]);
     }
 }

@@ -27,6 +27,18 @@ public sealed class ResourceLoaderTests : IDisposable
         public List<CardDef> cards = new();
     }
 
+    [ImmutableAsset]
+    public sealed class Rule : ResourceAsset
+    {
+        public string name { get; init; } = "";
+        public Rule? next { get; init; }
+    }
+
+    public sealed class RuleBook : ResourceAsset
+    {
+        public List<Rule> rules = new();
+    }
+
     private void Write(string path, string text)
     {
         var file = Path.Combine(_root, path);
@@ -67,6 +79,12 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("Cards/Missing", "Cards/Missing")]
     [InlineData("../outside", "relative")]
     [InlineData("/etc/passwd", "relative")]
+    [InlineData("Cards/../../outside", "relative")]
+    [InlineData("Cards\\..\\..\\outside", "relative")]
+    [InlineData("Cards/./Hero", "relative")]
+    [InlineData("Cards//Hero", "relative")]
+    [InlineData("Cards/..", "relative")]
+    [InlineData("///", "relative")]
     [InlineData("Lists/BadRef", "Cards/Nowhere")]
     [InlineData("Lists/BadEnum", "Lists/BadEnum")]
     [InlineData("Lists/Unknown", "Lists/Unknown")]
@@ -172,6 +190,27 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.NotSame(list.cards[0].icon, second.cards[0].icon);
         Assert.Equal((64, 32), (second.cards[0].icon!.Width, second.cards[0].icon!.Height));
         Assert.NotSame(second, origin.Load<CardList>("Lists/All"));
+    }
+
+    [Fact]
+    public void Forks_share_one_object_of_an_immutable_asset_while_every_other_asset_stays_their_own()
+    {
+        Write("Rules/A.json", """{ "name": "A", "next": "Rules/B" }""");
+        Write("Rules/B.json", """{ "name": "B" }""");
+        Write("Books/All.json", """{ "rules": ["Rules/A", "Rules/B"] }""");
+        var origin = new ResourceLoader(_root);
+        var first = origin.Fork();
+        var second = origin.Fork();
+
+        var book = first.Load<RuleBook>("Books/All");
+        var other = second.Load<RuleBook>("Books/All");
+        Assert.NotSame(book, other);
+        Assert.Same(book.rules[0], other.rules[0]);
+        Assert.Same(book.rules[1], second.Load<Rule>("Rules/B"));
+        Assert.Same(book.rules[0].next, other.rules[1]);
+        Assert.Equal("Rules/A", other.rules[0].ResourcePath);
+        // A loader that is no fork keeps objects of its own.
+        Assert.NotSame(book.rules[0], new ResourceLoader(_root).Load<Rule>("Rules/A"));
     }
 
     [Fact]

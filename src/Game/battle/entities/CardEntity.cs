@@ -7,6 +7,7 @@ namespace Vosk.Entities;
 /// One authored player card. Read-only at run time: models copy their values from it. Loaded by path
 /// ("Cards/Hero_NoviceWarrior"); the picture and the level-up target are written as paths.
 /// </summary>
+[ImmutableAsset]
 public sealed class CardEntity : ResourceAsset
 {
     /// <summary>Text ID of the name.</summary>

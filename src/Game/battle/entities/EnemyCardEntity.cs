@@ -4,6 +4,7 @@ using Vosk.CardEffects;
 namespace Vosk.Entities;
 
 /// <summary>One authored enemy ("EnemyCards/Troll").</summary>
+[ImmutableAsset]
 public sealed class EnemyCardEntity : ResourceAsset
 {
     /// <summary>Text ID of the name.</summary>

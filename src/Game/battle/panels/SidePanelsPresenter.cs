@@ -22,6 +22,7 @@ public sealed class SidePanelsPresenter : Component
     private EnemyCardModel? _enemy;
     private bool _previewDirty;
     private bool _pilesDirty = true;
+    private bool _unwatched;
 
     public BattleLog Log { get; } = new();
 
@@ -31,6 +32,10 @@ public sealed class SidePanelsPresenter : Component
 
     protected override void Start()
     {
+        // Nobody reads the panels of an unwatched battle (the simulator): no log is kept and no text is built.
+        _unwatched = Engine.Runtime.Current.Unwatched;
+        if (_unwatched)
+            return;
         new BattleLogFeed(context, Log).AddTo(this);
         _targetWatch.AddTo(this);
         Log.Lines.ObserveCountChanged().Subscribe(this, static (_, p) => p.view.SetLog(p.Log.Lines)).AddTo(this);
@@ -45,6 +50,8 @@ public sealed class SidePanelsPresenter : Component
 
     protected override void Update()
     {
+        if (_unwatched)
+            return;
         if (_pilesDirty)
         {
             _pilesDirty = false;

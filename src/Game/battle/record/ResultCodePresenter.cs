@@ -59,8 +59,10 @@ public sealed class ResultCodePresenter : Component
 
     private void OnShown(bool won)
     {
-        Code = context.Session is { } session ? ReplayCode.Encode(session.Record) : "";
-        Offer(Code.Length > 0);
+        // Packing the code costs more than the rest of the result; in a run nobody watches, nobody copies it.
+        var session = context.Session;
+        Code = session is null || Runtime.Current.Unwatched ? "" : ReplayCode.Encode(session.Record);
+        Offer(session is not null);
         codeLabel.Text = TextManager.Get("RECORD_CODE");
         preview.Text = Code.Length > 44 ? Code[..44] + "…" : Code;
     }

@@ -86,8 +86,11 @@ public sealed class DeckView : Component
     /// <summary>The backs come in from the middle of the screen one by one.</summary>
     public Task RecvCenterAllAsync() => Shielded(RecvCenterAll());
 
-    // A shuffle in the action phase (a card that draws) must not let a tap through to the board.
-    private Task Shielded(Task shuffle) => GestureShield.Of(SceneObject) is { } shield ? shield.During(shuffle) : shuffle;
+    // A shuffle in the action phase (a card that draws) must not let a tap through to the board. The
+    // shield lives as long as the scene, so it is looked up once rather than by a walk of the whole scene each shuffle.
+    private Task Shielded(Task shuffle) => (_shield ??= GestureShield.Of(SceneObject)) is { } shield ? shield.During(shuffle) : shuffle;
+
+    private GestureShield? _shield;
 
     private async Task RecvCenterAll()
     {
