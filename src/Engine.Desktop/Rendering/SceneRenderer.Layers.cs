@@ -24,6 +24,12 @@ public sealed partial class SceneRenderer
     /// <summary>Side of an atlas page in pixels; a picture wider or taller than a page is never made.</summary>
     private const int LayerPageSize = 2048;
 
+    /// <summary>
+    /// Height of a page opened for a picture that fits it: a screen's pictures take a fraction of a
+    /// full page, and a software driver holds every page in memory whole, drawn on or not.
+    /// </summary>
+    private const int ShortLayerPageHeight = LayerPageSize / 2;
+
     private const int MaxLayerPages = 3;
 
     /// <summary>Transparent pixels around each picture, so filtering never reads a neighbour.</summary>
@@ -126,10 +132,10 @@ public sealed partial class SceneRenderer
             {
                 Page = page,
                 Bounds = new Rect(x0 / density, y0 / density, width / density, height / density),
-                U0 = px / (float)LayerPageSize,
-                V0 = py / (float)LayerPageSize,
-                U1 = (px + width) / (float)LayerPageSize,
-                V1 = (py + height) / (float)LayerPageSize,
+                U0 = px / (float)page.Width,
+                V0 = py / (float)page.Height,
+                U1 = (px + width) / (float)page.Width,
+                V1 = (py + height) / (float)page.Height,
             };
             SubmitPicture(page, picture.Bounds, px, py, width, height);
             _layersPictured++;
@@ -168,7 +174,7 @@ public sealed partial class SceneRenderer
         }
         if (_pages.Count < MaxLayerPages)
         {
-            page = new LayerPage(_device, LayerPageSize);
+            page = new LayerPage(_device, LayerPageSize, h <= ShortLayerPageHeight ? ShortLayerPageHeight : LayerPageSize);
             page.Slot = _textures.Add(page.Target);
             _pages.Add(page);
             page.Clear(_device);
@@ -303,30 +309,32 @@ public sealed partial class SceneRenderer
 
     private sealed class LayerPage
     {
-        private readonly int _size;
         private int _shelfX;
         private int _shelfY;
         private int _shelfHeight;
 
-        public LayerPage(GraphicsDevice device, int size)
+        public LayerPage(GraphicsDevice device, int width, int height)
         {
-            _size = size;
-            Target = new RenderTarget2D(device, size, size, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            Target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
 
         public RenderTarget2D Target { get; }
+
+        public int Width => Target.Width;
+
+        public int Height => Target.Height;
 
         public int Slot { get; set; } = -1;
 
         public bool TryPlace(int width, int height, out int x, out int y)
         {
-            if (_shelfX + width > _size)
+            if (_shelfX + width > Width)
             {
                 _shelfY += _shelfHeight;
                 _shelfX = 0;
                 _shelfHeight = 0;
             }
-            if (_shelfY + height > _size || width > _size)
+            if (_shelfY + height > Height || width > Width)
             {
                 x = y = 0;
                 return false;

@@ -21,7 +21,9 @@ public readonly record struct AtlasRegion(int Slot, float U0, float V0, float U1
 /// Packs pictures into shared, mipmapped pages so a screen of cards, frames and shapes draws from one
 /// texture instead of switching per picture. Each picture sits in a cell aligned to 16 pixels with an
 /// 8-pixel border of its own edge pixels, so its first four mip levels are exact and sampling never
-/// bleeds into a neighbour at the sizes cards are drawn.
+/// bleeds into a neighbour at the sizes cards are drawn. A page is half as tall as it is wide unless
+/// the picture that opens it needs the full height: a battle's pictures fit in one such page, and a
+/// software driver holds every page in memory whole, drawn on or not.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -75,7 +77,7 @@ public sealed class SpriteAtlas : IDisposable
             if (candidate.TryPlace(cell.CellWidth, cell.CellHeight, out var px, out var py))
                 return Insert(candidate, px, py, cell);
         }
-        var page = new Page(CreatePageTexture());
+        var page = new Page(CreatePageTexture(cell.CellHeight <= PageSize / 2 ? PageSize / 2 : PageSize));
         page.Slot = _table.Add(page.Texture);
         _pages.Add(page);
         page.TryPlace(cell.CellWidth, cell.CellHeight, out var x, out var y);
@@ -121,19 +123,21 @@ public sealed class SpriteAtlas : IDisposable
                 page.StoreCoarse(cell, x >> level, y >> level, w, h);
         }
         page.UploadCoarseLevels(ExactLevels);
-        const float size = PageSize;
-        return new AtlasRegion(page.Slot, (x + Padding) / size, (y + Padding) / size, (x + Padding + prepared.Width) / size, (y + Padding + prepared.Height) / size);
+        const float across = PageSize;
+        float down = page.Height;
+        return new AtlasRegion(page.Slot, (x + Padding) / across, (y + Padding) / down, (x + Padding + prepared.Width) / across, (y + Padding + prepared.Height) / down);
     }
 
-    private Texture2D CreatePageTexture()
+    private Texture2D CreatePageTexture(int height)
     {
-        var texture = new Texture2D(_device, PageSize, PageSize, mipmap: true, SurfaceFormat.Color);
+        var texture = new Texture2D(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
         // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory.
-        var size = PageSize;
+        int w = PageSize, h = height;
         for (var level = 0; level < texture.LevelCount; level++)
         {
-            texture.SetData(level, null, new byte[size * size * 4], 0, size * size * 4);
-            size = Math.Max(1, size / 2);
+            texture.SetData(level, null, new byte[w * h * 4], 0, w * h * 4);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
         }
         return texture;
     }
@@ -145,8 +149,9 @@ public sealed class SpriteAtlas : IDisposable
 
     private sealed class Page(Texture2D texture)
     {
-        private readonly int _coarseSize = PageSize >> ExactLevels;
-        private readonly byte[] _coarse = new byte[(PageSize >> ExactLevels) * (PageSize >> ExactLevels) * 4];
+        private const int CoarseWidth = PageSize >> ExactLevels;
+        private readonly int _coarseHeight = Math.Max(1, texture.Height >> ExactLevels);
+        private readonly byte[] _coarse = new byte[CoarseWidth * Math.Max(1, texture.Height >> ExactLevels) * 4];
         private int _x;
         private int _y;
         private int _rowHeight;
@@ -154,6 +159,8 @@ public sealed class SpriteAtlas : IDisposable
         public Texture2D Texture { get; } = texture;
 
         public int Slot { get; set; }
+
+        public int Height => Texture.Height;
 
         /// <summary>Shelf packing: left to right along a row, a new row when it is full.</summary>
         public bool TryPlace(int width, int height, out int x, out int y)
@@ -164,7 +171,7 @@ public sealed class SpriteAtlas : IDisposable
                 _y += _rowHeight;
                 _rowHeight = 0;
             }
-            if (_y + height > PageSize || width > PageSize)
+            if (_y + height > Height || width > PageSize)
             {
                 x = y = 0;
                 return false;
@@ -179,14 +186,14 @@ public sealed class SpriteAtlas : IDisposable
         public void StoreCoarse(byte[] cell, int x, int y, int w, int h)
         {
             for (var row = 0; row < h; row++)
-                cell.AsSpan(row * w * 4, w * 4).CopyTo(_coarse.AsSpan(((y + row) * _coarseSize + x) * 4));
+                cell.AsSpan(row * w * 4, w * 4).CopyTo(_coarse.AsSpan(((y + row) * CoarseWidth + x) * 4));
         }
 
         /// <summary>The levels below the exact ones mix cells; they are only seen when a picture is a few pixels wide.</summary>
         public void UploadCoarseLevels(int fromLevel)
         {
             var pixels = _coarse;
-            int w = _coarseSize, h = _coarseSize;
+            int w = CoarseWidth, h = _coarseHeight;
             for (var level = fromLevel + 1; level < Texture.LevelCount; level++)
             {
                 pixels = ProceduralTextures.HalfSize(pixels, w, h, out w, out h);

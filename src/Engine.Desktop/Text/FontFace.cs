@@ -20,17 +20,17 @@ public sealed class FontFace : IDisposable
     private readonly IFontSource _source;
     private readonly Dictionary<int, float> _advances = new();
     private readonly HashSet<int> _reportedMissing = new();
-    private FontSystem? _system;
-    private readonly byte[] _data;
-    private readonly FontSystemSettings _settings;
+    private readonly FontSystem _system;
 
     public FontFace(string name, byte[] data, int atlasSize = 1024)
     {
         Name = name;
-        _data = data;
         FileMetrics = FontFileMetrics.Read(data);
         _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(data);
-        _settings = new FontSystemSettings { TextureWidth = atlasSize, TextureHeight = atlasSize, PremultiplyAlpha = true };
+        // The rasteriser reads the same parsed font as the measurer: each parse keeps a copy of the
+        // file, and the file's bytes are not kept at all.
+        _system = new FontSystem(new FontSystemSettings { TextureWidth = atlasSize, TextureHeight = atlasSize, PremultiplyAlpha = true, FontLoader = new ParsedFont(_source) });
+        _system.AddFont(data);
         var typoHeight = (FileMetrics.TypoAscender - FileMetrics.TypoDescender + FileMetrics.TypoLineGap) / (float)FileMetrics.UnitsPerEm;
         // Lines are at least 1.25 em apart; the leading is split above and below so a line sits centred in its box.
         LineHeightEm = MathF.Max(1.25f, typoHeight);
@@ -40,9 +40,6 @@ public sealed class FontFace : IDisposable
 
     public string Name { get; }
 
-    /// <summary>The same typeface under another name, with atlases of its own.</summary>
-    public FontFace Renamed(string name) => new(name, _data, _settings.TextureWidth);
-
     public FontFileMetrics FileMetrics { get; }
 
     public float LineHeightEm { get; }
@@ -50,22 +47,11 @@ public sealed class FontFace : IDisposable
     /// <summary>From the top of a line box to the baseline, in em.</summary>
     public float AscentEm { get; }
 
-    /// <summary>The rasterising system, made on first use (it needs no device until glyphs are drawn).</summary>
-    public FontSystem System
-    {
-        get
-        {
-            if (_system is null)
-            {
-                _system = new FontSystem(_settings);
-                _system.AddFont(_data);
-            }
-            return _system;
-        }
-    }
+    /// <summary>The rasterising system (it needs no device until glyphs are drawn).</summary>
+    public FontSystem System => _system;
 
     /// <summary>Glyph atlas pages in use.</summary>
-    public int AtlasPages => _system?.Atlases.Count ?? 0;
+    public int AtlasPages => _system.Atlases.Count;
 
     /// <summary>The rasteriser's size for an em size.</summary>
     public float RasterSize(float em) => em * FileMetrics.RasterSizePerEm;
@@ -110,9 +96,9 @@ public sealed class FontFace : IDisposable
     }
 
     /// <summary>Drops every atlas page; glyphs are drawn again when next used.</summary>
-    public void ResetAtlases() => _system?.Reset();
+    public void ResetAtlases() => _system.Reset();
 
-    public void Dispose() => _system?.Dispose();
+    public void Dispose() => _system.Dispose();
 
     private float Advance(int codepoint, int glyph, float referenceRaster)
     {
@@ -129,5 +115,11 @@ public sealed class FontFace : IDisposable
         if (codepoint < 0x20 || !_reportedMissing.Add(codepoint))
             return;
         Log.Info($"font {Name} has no glyph for U+{codepoint:X4} ({new Rune(codepoint)}); it is left out");
+    }
+
+    /// <summary>Hands the rasteriser the font the face already parsed.</summary>
+    private sealed class ParsedFont(IFontSource source) : IFontLoader
+    {
+        public IFontSource Load(byte[] data) => source;
     }
 }

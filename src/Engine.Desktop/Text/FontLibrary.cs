@@ -39,19 +39,22 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>As <see cref="LoadShipped(string)"/>, with the error lines handed to <paramref name="error"/> (a worker thread hands them to the main one).</summary>
     public static FontLibrary LoadShipped(string fontsFolder, Action<string> error)
     {
-        var regular = TryLoad(Regular, Path.Combine(fontsFolder, "Mplus1-Regular.otf"), out var regularProblem);
-        var bold = TryLoad(Bold, Path.Combine(fontsFolder, "Mplus1-Bold.otf"), out var boldProblem);
+        var regularFile = Path.Combine(fontsFolder, "Mplus1-Regular.otf");
+        var boldFile = Path.Combine(fontsFolder, "Mplus1-Bold.otf");
+        var regular = TryLoad(Regular, regularFile, out var regularProblem);
+        var bold = TryLoad(Bold, boldFile, out var boldProblem);
         if (regular is null && bold is null)
             throw new InvalidDataException($"no font of the game could be read: {regularProblem}; {boldProblem}");
+        // The stand-in is read again from its file under the other name, with atlases of its own.
         if (regular is null)
         {
             error($"{regularProblem}; regular text uses the {Bold} face");
-            regular = bold!.Renamed(Regular);
+            regular = TryLoad(Regular, boldFile, out var again) ?? throw new InvalidDataException($"no font of the game could be read: {regularProblem}; {again}");
         }
         else if (bold is null)
         {
             error($"{boldProblem}; bold text uses the {Regular} face");
-            bold = regular.Renamed(Bold);
+            bold = TryLoad(Bold, regularFile, out var again) ?? throw new InvalidDataException($"no font of the game could be read: {again}; {boldProblem}");
         }
         return new FontLibrary([regular, bold!]);
     }

@@ -33,7 +33,7 @@ public sealed class BattleRecord
     public int CountMark()
     {
         Span<byte> hash = stackalloc byte[32];
-        System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(ToText()), hash);
+        Engine.Storage.Sha256.HashData(Encoding.UTF8.GetBytes(ToText()), hash);
         var mark = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(hash);
         return mark == 0 ? 1 : mark;
     }

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using Engine.Assets;
+using Engine.Storage;
 
 namespace Vosk.Record;
 
@@ -21,7 +21,7 @@ public static class ContentVersion
 
     private static string Compute(string root)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         foreach (var folder in Folders)
         {
             var path = Path.Combine(root, folder);
@@ -31,11 +31,11 @@ public static class ContentVersion
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
+                hash.Append(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
                 // Line ends are normalised, so a checkout on another system names the same content.
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace("\r\n", "\n")));
+                hash.Append(System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace("\r\n", "\n")));
             }
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];
+        return Convert.ToHexStringLower(hash.Finish())[..12];
     }
 }

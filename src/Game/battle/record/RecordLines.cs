@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Engine.Storage;
 
 namespace Vosk.Record;
 
@@ -74,7 +74,7 @@ public static class RecordLines
     public static uint Checksum(ReadOnlySpan<byte> payload)
     {
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(payload, hash);
+        Sha256.HashData(payload, hash);
         return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(hash);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Engine.Platform;
 using Engine.Storage;
@@ -44,7 +43,7 @@ public sealed class ProgressTransfer
     /// <summary>The store's bytes in a transfer file: the format line, a checksum line, the content.</summary>
     public static byte[] Encode(ReadOnlySpan<byte> store)
     {
-        var header = string.Create(CultureInfo.InvariantCulture, $"{Magic}\n{store.Length} {Convert.ToHexStringLower(SHA256.HashData(store))}\n");
+        var header = string.Create(CultureInfo.InvariantCulture, $"{Magic}\n{store.Length} {Convert.ToHexStringLower(Sha256.HashData(store))}\n");
         var bytes = new byte[Encoding.ASCII.GetByteCount(header) + store.Length];
         var n = Encoding.ASCII.GetBytes(header, bytes);
         store.CopyTo(bytes.AsSpan(n));
@@ -66,7 +65,7 @@ public sealed class ProgressTransfer
         var content = rest[(second + 1)..];
         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var length) || parts[1].Length != 64)
             return ImportRefusal.WrongFormat;
-        if (length != content.Length || !string.Equals(parts[1], Convert.ToHexStringLower(SHA256.HashData(content)), StringComparison.Ordinal))
+        if (length != content.Length || !string.Equals(parts[1], Convert.ToHexStringLower(Sha256.HashData(content)), StringComparison.Ordinal))
             return ImportRefusal.Damaged;
         if (!PlayerPrefsStore.TryParse(content, new Dictionary<string, int>(StringComparer.Ordinal), out _))
             return ImportRefusal.WrongFormat;
