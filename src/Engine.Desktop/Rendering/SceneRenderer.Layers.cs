@@ -35,7 +35,11 @@ public sealed partial class SceneRenderer
     private readonly List<SceneObject> _expiredLayers = new();
     private readonly List<PictureKey> _expiredPictures = new();
     private readonly DrawList _layerList = new();
+    private RenderTarget2D? _scratch;
+    private byte[] _readback = [];
     private bool _inLayer;
+    /// <summary>Walking the roots laid out in window pixels.</summary>
+    private bool _windowPixels;
     private bool _clearPages;
     private Matrix3x2 _toTarget = Matrix3x2.Identity;
     private int _frame;
@@ -65,7 +69,10 @@ public sealed partial class SceneRenderer
             _layers.Add(obj, layer);
         }
         layer.LastSeen = _frame;
-        var key = new PictureKey(signature, density);
+        // Panels in window pixels stand still: their pictures are drawn at the pixel phase they stand at, so
+        // edges and text land on exactly the pixels they would cover drawn directly.
+        var phase = _windowPixels && IsAtRest(m) ? _grid.Phase(new Vector2(m.M31, m.M32)) : Vector2.Zero;
+        var key = new PictureKey(signature, density, phase);
         var still = key == layer.Last;
         layer.Last = key;
         if (!_pictures.TryGetValue(key, out var picture))
@@ -99,7 +106,9 @@ public sealed partial class SceneRenderer
         var screenGrid = _grid;
         _inLayer = true;
         _toTarget = toLocal;
-        _grid = PixelGrid.Local(density);
+        _grid = PixelGrid.Picture(density, key.Phase);
+        var ox = _grid.OriginX;
+        var oy = _grid.OriginY;
         _list = _layerList;
         _glyphs.List = _layerList;
         try
@@ -114,10 +123,10 @@ public sealed partial class SceneRenderer
                 return Keep(key, new Picture { Empty = true });
             var (minX, minY, maxX, maxY) = Bounds(_layerList);
             // Pixel corners on the grid the text snapped to, so the picture copies pixel for pixel.
-            var x0 = MathF.Floor(minX * density);
-            var y0 = MathF.Floor(minY * density);
-            var width = (int)(MathF.Ceiling(maxX * density) - x0);
-            var height = (int)(MathF.Ceiling(maxY * density) - y0);
+            var x0 = MathF.Floor((minX - ox) * density);
+            var y0 = MathF.Floor((minY - oy) * density);
+            var width = (int)(MathF.Ceiling((maxX - ox) * density) - x0);
+            var height = (int)(MathF.Ceiling((maxY - oy) * density) - y0);
             if (width <= 0 || height <= 0 || width + 2 * LayerPadding > LayerPageSize || height + 2 * LayerPadding > LayerPageSize)
                 return null;
             if (!Allocate(width, height, out var page, out var px, out var py))
@@ -125,7 +134,7 @@ public sealed partial class SceneRenderer
             var picture = new Picture
             {
                 Page = page,
-                Bounds = new Rect(x0 / density, y0 / density, width / density, height / density),
+                Bounds = new Rect(x0 / density + ox, y0 / density + oy, width / density, height / density),
                 U0 = px / (float)LayerPageSize,
                 V0 = py / (float)LayerPageSize,
                 U1 = (px + width) / (float)LayerPageSize,
@@ -169,9 +178,8 @@ public sealed partial class SceneRenderer
         if (_pages.Count < MaxLayerPages)
         {
             page = new LayerPage(_device, LayerPageSize);
-            page.Slot = _textures.Add(page.Target);
+            page.Slot = _textures.Add(page.Texture);
             _pages.Add(page);
-            page.Clear(_device);
             page.TryPlace(w, h, out x, out y);
             x += LayerPadding;
             y += LayerPadding;
@@ -185,15 +193,27 @@ public sealed partial class SceneRenderer
         return false;
     }
 
+    /// <summary>
+    /// Draws the picture on the scratch target at the place it takes on its page, then copies it with its
+    /// transparent border onto the page. Pages are never drawn into: after a page had been a target,
+    /// Mesa's software driver stopped every later frame at the first draw from that page to wait for the
+    /// rendering queued before it (measured: up to 2 ms of wall time per page per frame).
+    /// </summary>
     private void SubmitPicture(LayerPage page, Rect b, int px, int py, int width, int height)
     {
-        _device.SetRenderTarget(page.Target);
+        var cell = new Microsoft.Xna.Framework.Rectangle(px - LayerPadding, py - LayerPadding, width + 2 * LayerPadding, height + 2 * LayerPadding);
+        _scratch ??= new RenderTarget2D(_device, LayerPageSize, LayerPageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_scratch);
+        // Only the cell is cleared: a clear obeys the scissor, which the device sets to the viewport.
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(cell);
+        _device.RasterizerState = _scissored;
+        _device.Clear(XnaColor.Transparent);
+        // The same place as on the page, so the picture's pixels come out as they always did there.
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(px, py, width, height);
         var projection = XnaMatrix.CreateTranslation(-(b.X + b.Width / 2f), -(b.Y + b.Height / 2f), 0f)
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
         _basic.Projection = projection;
-        _primer = -1;
         try
         {
             Submit();
@@ -203,9 +223,11 @@ public sealed partial class SceneRenderer
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
-        // Drawn on the window before the frame clears it, so it leaves nothing there either.
-        if (_primer >= 0)
-            PrimePage(page);
+        var bytes = cell.Width * cell.Height * 4;
+        if (_readback.Length < bytes)
+            _readback = new byte[Math.Max(bytes, _readback.Length * 2)];
+        _scratch.GetData(0, cell, _readback, 0, bytes);
+        page.Texture.SetData(0, cell, _readback, 0, bytes);
     }
 
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
@@ -248,8 +270,9 @@ public sealed partial class SceneRenderer
             // Every page filled up: start them afresh; the pictures still shown are made again as they come.
             _clearPages = false;
             _pictures.Clear();
+            // Each picture is copied with its transparent border, so what is left of the old ones is never sampled.
             foreach (var page in _pages)
-                page.Clear(_device);
+                page.Clear();
         }
         foreach (var (obj, layer) in _layers)
         {
@@ -275,14 +298,16 @@ public sealed partial class SceneRenderer
         foreach (var page in _pages)
         {
             _textures.Remove(page.Slot);
-            page.Target.Dispose();
+            page.Texture.Dispose();
         }
         _pages.Clear();
+        _scratch?.Dispose();
+        _scratch = null;
         _pictures.Clear();
         _layers.Clear();
     }
 
-    private readonly record struct PictureKey(ulong Signature, float Density);
+    private readonly record struct PictureKey(ulong Signature, float Density, Vector2 Phase);
 
     /// <summary>What the renderer remembers of one cached subtree between frames.</summary>
     private sealed class Layer
@@ -311,10 +336,12 @@ public sealed partial class SceneRenderer
         public LayerPage(GraphicsDevice device, int size)
         {
             _size = size;
-            Target = new RenderTarget2D(device, size, size, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            Texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
+            // Transparent from the start: filtering at a picture's border reads it.
+            Texture.SetData(new byte[size * size * 4]);
         }
 
-        public RenderTarget2D Target { get; }
+        public Texture2D Texture { get; }
 
         public int Slot { get; set; } = -1;
 
@@ -338,12 +365,6 @@ public sealed partial class SceneRenderer
             return true;
         }
 
-        public void Clear(GraphicsDevice device)
-        {
-            _shelfX = _shelfY = _shelfHeight = 0;
-            device.SetRenderTarget(Target);
-            device.Clear(XnaColor.Transparent);
-            device.SetRenderTarget(null);
-        }
+        public void Clear() => _shelfX = _shelfY = _shelfHeight = 0;
     }
 }
