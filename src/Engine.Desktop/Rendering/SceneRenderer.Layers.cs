@@ -26,6 +26,9 @@ public sealed partial class SceneRenderer
 
     private const int MaxLayerPages = 3;
 
+    /// <summary>The first page keeps its lower half for the glyphs all faces share, so text and pictures batch together.</summary>
+    private const int GlyphRowsFrom = LayerPageSize / 2;
+
     /// <summary>Transparent pixels around each picture, so filtering never reads a neighbour.</summary>
     private const int LayerPadding = 1;
 
@@ -35,7 +38,11 @@ public sealed partial class SceneRenderer
     private readonly List<SceneObject> _expiredLayers = new();
     private readonly List<PictureKey> _expiredPictures = new();
     private readonly DrawList _layerList = new();
-    private RenderTarget2D? _scratch;
+    /// <summary>Sides of scratch targets: 128, 256 ... 2048 pixels.</summary>
+    private const int ScratchClasses = 5;
+
+    /// <summary>Scratch targets by width and height class, made as pictures need them.</summary>
+    private readonly RenderTarget2D?[] _scratch = new RenderTarget2D?[ScratchClasses * ScratchClasses];
     private byte[] _readback = [];
     private bool _inLayer;
     /// <summary>Walking the roots laid out in window pixels.</summary>
@@ -177,7 +184,7 @@ public sealed partial class SceneRenderer
         }
         if (_pages.Count < MaxLayerPages)
         {
-            page = new LayerPage(_device, LayerPageSize);
+            page = new LayerPage(_device, LayerPageSize, LayerPageSize);
             page.Slot = _textures.Add(page.Texture);
             _pages.Add(page);
             page.TryPlace(w, h, out x, out y);
@@ -194,22 +201,19 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the picture on the scratch target at the place it takes on its page, then copies it with its
-    /// transparent border onto the page. Pages are never drawn into: after a page had been a target,
-    /// Mesa's software driver stopped every later frame at the first draw from that page to wait for the
-    /// rendering queued before it (measured: up to 2 ms of wall time per page per frame).
+    /// Draws the picture on a scratch target and copies it with its transparent border onto the page.
+    /// Pages are never drawn into: after a page had been a target, Mesa's software driver stopped every
+    /// later frame at the first draw from that page to wait for the rendering queued before it (measured:
+    /// up to 2 ms of wall time per page per frame).
     /// </summary>
     private void SubmitPicture(LayerPage page, Rect b, int px, int py, int width, int height)
     {
-        var cell = new Microsoft.Xna.Framework.Rectangle(px - LayerPadding, py - LayerPadding, width + 2 * LayerPadding, height + 2 * LayerPadding);
-        _scratch ??= new RenderTarget2D(_device, LayerPageSize, LayerPageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _device.SetRenderTarget(_scratch);
-        // Only the cell is cleared: a clear obeys the scissor, which the device sets to the viewport.
-        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(cell);
-        _device.RasterizerState = _scissored;
+        var w = width + 2 * LayerPadding;
+        var h = height + 2 * LayerPadding;
+        var scratch = Scratch(w, h);
+        _device.SetRenderTarget(scratch);
         _device.Clear(XnaColor.Transparent);
-        // The same place as on the page, so the picture's pixels come out as they always did there.
-        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(px, py, width, height);
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(LayerPadding, LayerPadding, width, height);
         var projection = XnaMatrix.CreateTranslation(-(b.X + b.Width / 2f), -(b.Y + b.Height / 2f), 0f)
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
@@ -223,11 +227,26 @@ public sealed partial class SceneRenderer
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
-        var bytes = cell.Width * cell.Height * 4;
+        var bytes = w * h * 4;
         if (_readback.Length < bytes)
             _readback = new byte[Math.Max(bytes, _readback.Length * 2)];
-        _scratch.GetData(0, cell, _readback, 0, bytes);
-        page.Texture.SetData(0, cell, _readback, 0, bytes);
+        scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, w, h), _readback, 0, bytes);
+        page.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(px - LayerPadding, py - LayerPadding, w, h), _readback, 0, bytes);
+    }
+
+    /// <summary>
+    /// A scratch target of the smallest size class (powers of two from 128, width and height apart) that holds
+    /// the picture: reading a target back reads all of it (9 ms for a whole page), so a card must not come
+    /// from a big one.
+    /// </summary>
+    private RenderTarget2D Scratch(int width, int height)
+    {
+        var w = SizeClass(width);
+        var h = SizeClass(height);
+        ref var scratch = ref _scratch[w * ScratchClasses + h];
+        return scratch ??= new RenderTarget2D(_device, 128 << w, 128 << h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+        static int SizeClass(int side) => System.Numerics.BitOperations.Log2(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(side, 128))) - 7;
     }
 
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
@@ -293,6 +312,16 @@ public sealed partial class SceneRenderer
         _expiredPictures.Clear();
     }
 
+    /// <summary>The first page, made at once: its lower half holds the glyphs from the first frame on.</summary>
+    private void CreateGlyphPage()
+    {
+        var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom);
+        page.Slot = _textures.Add(page.Texture);
+        _pages.Add(page);
+        _textures.ShareFontSlot(page.Texture, page.Slot);
+        _fonts.ShareAtlasPage(page.Texture, GlyphRowsFrom);
+    }
+
     private void DisposeLayers()
     {
         foreach (var page in _pages)
@@ -301,8 +330,11 @@ public sealed partial class SceneRenderer
             page.Texture.Dispose();
         }
         _pages.Clear();
-        _scratch?.Dispose();
-        _scratch = null;
+        for (var i = 0; i < _scratch.Length; i++)
+        {
+            _scratch[i]?.Dispose();
+            _scratch[i] = null;
+        }
         _pictures.Clear();
         _layers.Clear();
     }
@@ -333,9 +365,13 @@ public sealed partial class SceneRenderer
         private int _shelfY;
         private int _shelfHeight;
 
-        public LayerPage(GraphicsDevice device, int size)
+        private readonly int _rows;
+
+        /// <param name="rows">Rows from the top that pictures may take; the rest belongs to someone else.</param>
+        public LayerPage(GraphicsDevice device, int size, int rows)
         {
             _size = size;
+            _rows = rows;
             Texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
             // Transparent from the start: filtering at a picture's border reads it.
             Texture.SetData(new byte[size * size * 4]);
@@ -353,7 +389,7 @@ public sealed partial class SceneRenderer
                 _shelfX = 0;
                 _shelfHeight = 0;
             }
-            if (_shelfY + height > _size || width > _size)
+            if (_shelfY + height > _rows || width > _size)
             {
                 x = y = 0;
                 return false;

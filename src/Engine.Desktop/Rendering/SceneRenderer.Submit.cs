@@ -21,7 +21,6 @@ public sealed partial class SceneRenderer
     private BlendState _noColor = null!;
     private BlendState _additive = null!;
     private RasterizerState _rasterizer = null!;
-    private RasterizerState _scissored = null!;
 
     private void CreateGpuState()
     {
@@ -68,7 +67,6 @@ public sealed partial class SceneRenderer
         };
         // Mirrored and flipped quads face away; nothing here is culled.
         _rasterizer = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = false };
-        _scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
     }
 
     private void DisposeGpuState()
@@ -80,7 +78,6 @@ public sealed partial class SceneRenderer
         _noColor.Dispose();
         _additive.Dispose();
         _rasterizer.Dispose();
-        _scissored.Dispose();
         foreach (var s in _stencilWrite)
             s?.Dispose();
         foreach (var s in _stencilEqual)

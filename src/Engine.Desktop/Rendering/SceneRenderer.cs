@@ -43,6 +43,7 @@ public sealed partial class SceneRenderer : IDisposable
         _noise = CreateTexture(device, 128, ProceduralTextures.Noise(128));
         _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
+        CreateGlyphPage();
         CreateGpuState();
     }
 
