@@ -82,6 +82,13 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
     public void Prewarm(Scene scene, Letterbox box)
     {
+        // Glyphs that no longer fit the shared page went on pages of their own, which cost a draw call each
+        // wherever they show; a new scene starts the glyphs afresh so its own text shares one page again.
+        if (_fonts.AtlasPages > 1)
+        {
+            _textures.DropFontSlots();
+            _fonts.ResetAtlases();
+        }
         _grid = PixelGrid.Of(box);
         var pp = _device.PresentationParameters;
         _screenWidth = Math.Max(1, pp.BackBufferWidth);

@@ -111,7 +111,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>Drops every glyph of every face (their pages go) and starts one shared page again.</summary>
-    public void ResetAtlases()
+    public void ResetAtlases() => ResetAtlases(clearShared: true);
+
+    private void ResetAtlases(bool clearShared)
     {
         var textures = new HashSet<Microsoft.Xna.Framework.Graphics.Texture2D>(ReferenceEqualityComparer.Instance);
         foreach (var face in _list)
@@ -125,8 +127,11 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (_sharedPage is { } page)
         {
             textures.Remove(page);
-            var rows = page.Height - _sharedTop;
-            page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _sharedTop, page.Width, rows), new byte[page.Width * rows * 4], 0, page.Width * rows * 4);
+            if (clearShared)
+            {
+                var rows = page.Height - _sharedTop;
+                page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _sharedTop, page.Width, rows), new byte[page.Width * rows * 4], 0, page.Width * rows * 4);
+            }
         }
         foreach (var texture in textures)
             texture.Dispose();
@@ -142,7 +147,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         _sharedPage = page;
         _sharedTop = top;
-        ShareAtlas();
+        // The atlas shared until now goes, so the shared page is the faces' only one.
+        ResetAtlases(clearShared: false);
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, string? font) => Resolve(font).Measure(text, fontSize);
