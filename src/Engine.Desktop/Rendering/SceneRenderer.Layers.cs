@@ -312,9 +312,12 @@ public sealed partial class SceneRenderer
         _expiredPictures.Clear();
     }
 
-    /// <summary>The first page, made at once: its lower half holds the glyphs from the first frame on.</summary>
+    private bool _glyphPageMade;
+
+    /// <summary>A page whose lower half holds the glyphs all faces share from now on.</summary>
     private void CreateGlyphPage()
     {
+        _glyphPageMade = true;
         var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom);
         page.Slot = _textures.Add(page.Texture);
         _pages.Add(page);
@@ -373,8 +376,15 @@ public sealed partial class SceneRenderer
             _size = size;
             _rows = rows;
             Texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
-            // Transparent from the start: filtering at a picture's border reads it.
-            Texture.SetData(new byte[size * size * 4]);
+            // Pictures are copied with their transparent border, and filtering never reads past it; the rows
+            // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
+            const int strip = 64;
+            var zeros = new byte[size * strip * 4];
+            for (var y = rows; y < size; y += strip)
+            {
+                var h = Math.Min(strip, size - y);
+                Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, size, h), zeros, 0, size * h * 4);
+            }
         }
 
         public Texture2D Texture { get; }

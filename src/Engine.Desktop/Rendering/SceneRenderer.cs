@@ -43,7 +43,6 @@ public sealed partial class SceneRenderer : IDisposable
         _noise = CreateTexture(device, 128, ProceduralTextures.Noise(128));
         _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
-        CreateGlyphPage();
         CreateGpuState();
     }
 
@@ -65,6 +64,9 @@ public sealed partial class SceneRenderer : IDisposable
         _screenWidth = Math.Max(1, pp.BackBufferWidth);
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Made once the first frame is out (it costs a few milliseconds); until then glyphs use the fonts' own page.
+        if (_frame >= 1 && !_glyphPageMade)
+            CreateGlyphPage();
         DropFullAtlases();
         Build(scene);
         var built = System.Diagnostics.Stopwatch.GetTimestamp();

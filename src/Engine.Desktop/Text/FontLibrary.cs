@@ -139,7 +139,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// Puts the glyphs every face shares on <paramref name="page"/>, below row <paramref name="top"/>
+    /// Puts the glyphs every face shares from now on on <paramref name="page"/>, below row <paramref name="top"/>
     /// (the owner keeps the rows above), so text batches with whatever else the page holds. The page
     /// stays the caller's; glyphs that do not fit go on pages of the fonts' own.
     /// </summary>
@@ -147,8 +147,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         _sharedPage = page;
         _sharedTop = top;
-        // The atlas shared until now goes, so the shared page is the faces' only one.
-        ResetAtlases(clearShared: false);
+        // An atlas that holds no glyph yet goes, so the shared page is the faces' only one; glyphs already
+        // drawn stay where they are until the next reset.
+        var empty = true;
+        foreach (var face in _list)
+            foreach (var atlas in face.System.Atlases)
+                empty &= atlas.Texture is null;
+        if (empty)
+            ResetAtlases(clearShared: false);
+        else
+            ShareAtlas();
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, string? font) => Resolve(font).Measure(text, fontSize);
