@@ -21,10 +21,8 @@ internal static class LayerSignature
     {
         var h = Basis;
         var rect = root.Rect.LocalRect;
-        Add(ref h, rect.X);
-        Add(ref h, rect.Y);
-        Add(ref h, rect.Width);
-        Add(ref h, rect.Height);
+        Add(ref h, rect.X, rect.Y);
+        Add(ref h, rect.Width, rect.Height);
         AddContent(ref h, root);
         var cacheable = AddChildren(ref h, root);
         signature = h;
@@ -68,11 +66,9 @@ internal static class LayerSignature
         Add(ref h, r.AnchoredPosition);
         Add(ref h, r.SizeDelta);
         var s = r.LocalScale;
-        Add(ref h, s.X);
-        Add(ref h, s.Y);
+        Add(ref h, s.X, s.Y);
         var e = r.LocalEulerAngles;
-        Add(ref h, e.X);
-        Add(ref h, e.Y);
+        Add(ref h, e.X, e.Y);
         Add(ref h, e.Z);
     }
 
@@ -134,29 +130,34 @@ internal static class LayerSignature
         }
     }
 
+    // Two 32-bit values go into each 64-bit step, so a card face costs half the multiplications.
     private static void Add(ref ulong h, Color c)
     {
-        Add(ref h, c.R);
-        Add(ref h, c.G);
-        Add(ref h, c.B);
-        Add(ref h, c.A);
+        Add(ref h, c.R, c.G);
+        Add(ref h, c.B, c.A);
     }
 
-    private static void Add(ref ulong h, Vector2 v)
-    {
-        Add(ref h, v.X);
-        Add(ref h, v.Y);
-    }
+    private static void Add(ref ulong h, Vector2 v) => Add(ref h, v.X, v.Y);
 
     /// <summary>Every character, not a 32-bit hash of them: equal signatures share one picture, so they must mean equal looks.</summary>
     private static void Add(ref ulong h, string text)
     {
         Add(ref h, (uint)text.Length);
-        foreach (var c in text)
-            h = (h ^ c) * Prime;
+        // Four characters a step; sprite paths are long, and every image of every cached subtree has one.
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<char, ulong>(text.AsSpan());
+        foreach (var w in words)
+            Add(ref h, w);
+        for (var i = words.Length * 4; i < text.Length; i++)
+            Add(ref h, (uint)text[i]);
     }
+
+    private static void Add(ref ulong h, float a, float b) =>
+        Add(ref h, (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b));
 
     private static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToUInt32Bits(f));
 
-    private static void Add(ref ulong h, uint v) => h = (h ^ v) * Prime;
+    private static void Add(ref ulong h, uint v) => Add(ref h, (ulong)v);
+
+    // The rotation carries the high bits of a step down into the low ones, which a multiplication alone never does.
+    private static void Add(ref ulong h, ulong v) => h = System.Numerics.BitOperations.RotateLeft((h ^ v) * Prime, 29);
 }

@@ -24,13 +24,10 @@ public sealed partial class SceneRenderer
     /// <summary>Side of an atlas page in pixels; a picture wider or taller than a page is never made.</summary>
     private const int LayerPageSize = 2048;
 
-    /// <summary>
-    /// Height of a page opened for a picture that fits it: a screen's pictures take a fraction of a
-    /// full page, and a software driver holds every page in memory whole, drawn on or not.
-    /// </summary>
-    private const int ShortLayerPageHeight = LayerPageSize / 2;
-
     private const int MaxLayerPages = 3;
+
+    /// <summary>The first page keeps its lower half for the glyphs all faces share, so text and pictures batch together.</summary>
+    private const int GlyphRowsFrom = LayerPageSize / 2;
 
     /// <summary>Transparent pixels around each picture, so filtering never reads a neighbour.</summary>
     private const int LayerPadding = 1;
@@ -41,7 +38,15 @@ public sealed partial class SceneRenderer
     private readonly List<SceneObject> _expiredLayers = new();
     private readonly List<PictureKey> _expiredPictures = new();
     private readonly DrawList _layerList = new();
+    /// <summary>Sides of scratch targets: 128, 256 ... 2048 pixels.</summary>
+    private const int ScratchClasses = 5;
+
+    /// <summary>Scratch targets by width and height class, made as pictures need them.</summary>
+    private readonly RenderTarget2D?[] _scratch = new RenderTarget2D?[ScratchClasses * ScratchClasses];
+    private byte[] _readback = [];
     private bool _inLayer;
+    /// <summary>Walking the roots laid out in window pixels.</summary>
+    private bool _windowPixels;
     private bool _clearPages;
     private Matrix3x2 _toTarget = Matrix3x2.Identity;
     private int _frame;
@@ -71,7 +76,10 @@ public sealed partial class SceneRenderer
             _layers.Add(obj, layer);
         }
         layer.LastSeen = _frame;
-        var key = new PictureKey(signature, density);
+        // Panels in window pixels stand still: their pictures are drawn at the pixel phase they stand at, so
+        // edges and text land on exactly the pixels they would cover drawn directly.
+        var phase = _windowPixels && IsAtRest(m) ? _grid.Phase(new Vector2(m.M31, m.M32)) : Vector2.Zero;
+        var key = new PictureKey(signature, density, phase);
         var still = key == layer.Last;
         layer.Last = key;
         if (!_pictures.TryGetValue(key, out var picture))
@@ -105,7 +113,9 @@ public sealed partial class SceneRenderer
         var screenGrid = _grid;
         _inLayer = true;
         _toTarget = toLocal;
-        _grid = PixelGrid.Local(density);
+        _grid = PixelGrid.Picture(density, key.Phase);
+        var ox = _grid.OriginX;
+        var oy = _grid.OriginY;
         _list = _layerList;
         _glyphs.List = _layerList;
         try
@@ -120,10 +130,10 @@ public sealed partial class SceneRenderer
                 return Keep(key, new Picture { Empty = true });
             var (minX, minY, maxX, maxY) = Bounds(_layerList);
             // Pixel corners on the grid the text snapped to, so the picture copies pixel for pixel.
-            var x0 = MathF.Floor(minX * density);
-            var y0 = MathF.Floor(minY * density);
-            var width = (int)(MathF.Ceiling(maxX * density) - x0);
-            var height = (int)(MathF.Ceiling(maxY * density) - y0);
+            var x0 = MathF.Floor((minX - ox) * density);
+            var y0 = MathF.Floor((minY - oy) * density);
+            var width = (int)(MathF.Ceiling((maxX - ox) * density) - x0);
+            var height = (int)(MathF.Ceiling((maxY - oy) * density) - y0);
             if (width <= 0 || height <= 0 || width + 2 * LayerPadding > LayerPageSize || height + 2 * LayerPadding > LayerPageSize)
                 return null;
             if (!Allocate(width, height, out var page, out var px, out var py))
@@ -131,11 +141,11 @@ public sealed partial class SceneRenderer
             var picture = new Picture
             {
                 Page = page,
-                Bounds = new Rect(x0 / density, y0 / density, width / density, height / density),
-                U0 = px / (float)page.Width,
-                V0 = py / (float)page.Height,
-                U1 = (px + width) / (float)page.Width,
-                V1 = (py + height) / (float)page.Height,
+                Bounds = new Rect(x0 / density + ox, y0 / density + oy, width / density, height / density),
+                U0 = px / (float)LayerPageSize,
+                V0 = py / (float)LayerPageSize,
+                U1 = (px + width) / (float)LayerPageSize,
+                V1 = (py + height) / (float)LayerPageSize,
             };
             SubmitPicture(page, picture.Bounds, px, py, width, height);
             _layersPictured++;
@@ -174,10 +184,9 @@ public sealed partial class SceneRenderer
         }
         if (_pages.Count < MaxLayerPages)
         {
-            page = new LayerPage(_device, LayerPageSize, h <= ShortLayerPageHeight ? ShortLayerPageHeight : LayerPageSize);
-            page.Slot = _textures.Add(page.Target);
+            page = new LayerPage(_device, LayerPageSize, LayerPageSize);
+            page.Slot = _textures.Add(page.Texture);
             _pages.Add(page);
-            page.Clear(_device);
             page.TryPlace(w, h, out x, out y);
             x += LayerPadding;
             y += LayerPadding;
@@ -191,15 +200,24 @@ public sealed partial class SceneRenderer
         return false;
     }
 
+    /// <summary>
+    /// Draws the picture on a scratch target and copies it with its transparent border onto the page.
+    /// Pages are never drawn into: after a page had been a target, Mesa's software driver stopped every
+    /// later frame at the first draw from that page to wait for the rendering queued before it (measured:
+    /// up to 2 ms of wall time per page per frame).
+    /// </summary>
     private void SubmitPicture(LayerPage page, Rect b, int px, int py, int width, int height)
     {
-        _device.SetRenderTarget(page.Target);
-        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(px, py, width, height);
+        var w = width + 2 * LayerPadding;
+        var h = height + 2 * LayerPadding;
+        var scratch = Scratch(w, h);
+        _device.SetRenderTarget(scratch);
+        _device.Clear(XnaColor.Transparent);
+        _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(LayerPadding, LayerPadding, width, height);
         var projection = XnaMatrix.CreateTranslation(-(b.X + b.Width / 2f), -(b.Y + b.Height / 2f), 0f)
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
         _basic.Projection = projection;
-        _primer = -1;
         try
         {
             Submit();
@@ -209,9 +227,26 @@ public sealed partial class SceneRenderer
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
-        // Drawn on the window before the frame clears it, so it leaves nothing there either.
-        if (_primer >= 0)
-            PrimePage(page);
+        var bytes = w * h * 4;
+        if (_readback.Length < bytes)
+            _readback = new byte[Math.Max(bytes, _readback.Length * 2)];
+        scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, w, h), _readback, 0, bytes);
+        page.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(px - LayerPadding, py - LayerPadding, w, h), _readback, 0, bytes);
+    }
+
+    /// <summary>
+    /// A scratch target of the smallest size class (powers of two from 128, width and height apart) that holds
+    /// the picture: reading a target back reads all of it (9 ms for a whole page), so a card must not come
+    /// from a big one.
+    /// </summary>
+    private RenderTarget2D Scratch(int width, int height)
+    {
+        var w = SizeClass(width);
+        var h = SizeClass(height);
+        ref var scratch = ref _scratch[w * ScratchClasses + h];
+        return scratch ??= new RenderTarget2D(_device, 128 << w, 128 << h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+        static int SizeClass(int side) => System.Numerics.BitOperations.Log2(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(side, 128))) - 7;
     }
 
     private void DrawPicture(Picture picture, Matrix3x2 m, float alpha)
@@ -254,8 +289,9 @@ public sealed partial class SceneRenderer
             // Every page filled up: start them afresh; the pictures still shown are made again as they come.
             _clearPages = false;
             _pictures.Clear();
+            // Each picture is copied with its transparent border, so what is left of the old ones is never sampled.
             foreach (var page in _pages)
-                page.Clear(_device);
+                page.Clear();
         }
         foreach (var (obj, layer) in _layers)
         {
@@ -276,19 +312,37 @@ public sealed partial class SceneRenderer
         _expiredPictures.Clear();
     }
 
+    private bool _glyphPageMade;
+
+    /// <summary>A page whose lower half holds the glyphs all faces share from now on.</summary>
+    private void CreateGlyphPage()
+    {
+        _glyphPageMade = true;
+        var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom);
+        page.Slot = _textures.Add(page.Texture);
+        _pages.Add(page);
+        _textures.ShareFontSlot(page.Texture, page.Slot);
+        _fonts.ShareAtlasPage(page.Texture, GlyphRowsFrom);
+    }
+
     private void DisposeLayers()
     {
         foreach (var page in _pages)
         {
             _textures.Remove(page.Slot);
-            page.Target.Dispose();
+            page.Texture.Dispose();
         }
         _pages.Clear();
+        for (var i = 0; i < _scratch.Length; i++)
+        {
+            _scratch[i]?.Dispose();
+            _scratch[i] = null;
+        }
         _pictures.Clear();
         _layers.Clear();
     }
 
-    private readonly record struct PictureKey(ulong Signature, float Density);
+    private readonly record struct PictureKey(ulong Signature, float Density, Vector2 Phase);
 
     /// <summary>What the renderer remembers of one cached subtree between frames.</summary>
     private sealed class Layer
@@ -309,32 +363,43 @@ public sealed partial class SceneRenderer
 
     private sealed class LayerPage
     {
+        private readonly int _size;
         private int _shelfX;
         private int _shelfY;
         private int _shelfHeight;
 
-        public LayerPage(GraphicsDevice device, int width, int height)
+        private readonly int _rows;
+
+        /// <param name="rows">Rows from the top that pictures may take; the rest belongs to someone else.</param>
+        public LayerPage(GraphicsDevice device, int size, int rows)
         {
-            Target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _size = size;
+            _rows = rows;
+            Texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
+            // Pictures are copied with their transparent border, and filtering never reads past it; the rows
+            // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
+            const int strip = 64;
+            var zeros = new byte[size * strip * 4];
+            for (var y = rows; y < size; y += strip)
+            {
+                var h = Math.Min(strip, size - y);
+                Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, size, h), zeros, 0, size * h * 4);
+            }
         }
 
-        public RenderTarget2D Target { get; }
-
-        public int Width => Target.Width;
-
-        public int Height => Target.Height;
+        public Texture2D Texture { get; }
 
         public int Slot { get; set; } = -1;
 
         public bool TryPlace(int width, int height, out int x, out int y)
         {
-            if (_shelfX + width > Width)
+            if (_shelfX + width > _size)
             {
                 _shelfY += _shelfHeight;
                 _shelfX = 0;
                 _shelfHeight = 0;
             }
-            if (_shelfY + height > Height || width > Width)
+            if (_shelfY + height > _rows || width > _size)
             {
                 x = y = 0;
                 return false;
@@ -346,12 +411,6 @@ public sealed partial class SceneRenderer
             return true;
         }
 
-        public void Clear(GraphicsDevice device)
-        {
-            _shelfX = _shelfY = _shelfHeight = 0;
-            device.SetRenderTarget(Target);
-            device.Clear(XnaColor.Transparent);
-            device.SetRenderTarget(null);
-        }
+        public void Clear() => _shelfX = _shelfY = _shelfHeight = 0;
     }
 }

@@ -35,7 +35,9 @@ public sealed partial class SceneRenderer
                 _cullX = _screenWidth / 2f;
                 _cullY = _screenHeight / 2f;
             }
+            _windowPixels = true;
             Walk(roots[i], 1f, inEffect: false);
+            _windowPixels = false;
         }
         _grid = boardGrid;
         _cullX = HalfWidth;

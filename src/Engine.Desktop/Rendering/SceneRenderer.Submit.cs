@@ -11,8 +11,6 @@ public sealed partial class SceneRenderer
 
     private readonly List<Batch> _batches = new();
     private readonly List<SegmentRange> _ranges = new();
-    /// <summary>The empty quad of the last picture's upload; -1 when it uploaded nothing.</summary>
-    private int _primer = -1;
     private readonly DepthStencilState?[] _stencilWrite = new DepthStencilState?[256];
     private readonly DepthStencilState?[] _stencilEqual = new DepthStencilState?[256];
     private VertexPositionColorTexture[] _submit = new VertexPositionColorTexture[4096];
@@ -92,14 +90,6 @@ public sealed partial class SceneRenderer
         var quads = Arrange();
         if (quads == 0)
             return 0;
-        var picturing = !ReferenceEquals(_list, _screenList);
-        if (picturing)
-        {
-            // Kept after the picture's quads, for binding its page once the picture is drawn.
-            _primer = quads;
-            WritePrimer(quads);
-            quads++;
-        }
         if (_vertexBuffer is null || _vertexBuffer.VertexCount < quads * 4)
         {
             _vertexBuffer?.Dispose();
@@ -144,32 +134,6 @@ public sealed partial class SceneRenderer
         if (inScreen)
             LeaveScreenLayer();
         return calls;
-    }
-
-    /// <summary>A quad of no colour under premultiplied blending: every pixel it covers keeps its value exactly.</summary>
-    private void WritePrimer(int at)
-    {
-        // It needs an area, or the driver drops it before it binds anything.
-        var v = at * 4;
-        _submit[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(0f, 0f, 0f), XnaColor.Transparent, default);
-        _submit[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(1f, 0f, 0f), XnaColor.Transparent, default);
-        _submit[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(0f, 1f, 0f), XnaColor.Transparent, default);
-        _submit[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(1f, 1f, 0f), XnaColor.Transparent, default);
-    }
-
-    /// <summary>
-    /// Samples a page once right after a picture is drawn into it. Without this, Mesa's software driver
-    /// stops on every later frame at the first draw from the page and waits for all the rendering queued
-    /// before it (measured: 2.3 ms of wall time per frame on the busiest battle screen, against 0.9 ms).
-    /// </summary>
-    private void PrimePage(LayerPage page)
-    {
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _basic.CurrentTechnique.Passes[0].Apply();
-        _device.Textures[0] = page.Target;
-        Draw(_primer, 1);
     }
 
     private int DrawDissolve(in DrawSegment segment, in SegmentRange range)
@@ -279,9 +243,8 @@ public sealed partial class SceneRenderer
         var source = _list.VertexArray;
         var items = _list.Items;
         var segments = _list.Segments;
-        // One quad more than the list holds, for the primer.
-        if (_submit.Length < (_list.QuadCount + 1) * 4)
-            _submit = new VertexPositionColorTexture[Math.Max((_list.QuadCount + 1) * 4, _submit.Length * 2)];
+        if (_submit.Length < _list.QuadCount * 4)
+            _submit = new VertexPositionColorTexture[Math.Max(_list.QuadCount * 4, _submit.Length * 2)];
         var q = 0;
         for (var s = 0; s < segments.Length; s++)
         {

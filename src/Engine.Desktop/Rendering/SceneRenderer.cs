@@ -67,6 +67,9 @@ public sealed partial class SceneRenderer : IDisposable
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         PrefetchPicturesOnce(scene);
+        // Made once the first frame is out (it costs a few milliseconds); until then glyphs use the fonts' own page.
+        if (_frame >= 1 && !_glyphPageMade)
+            CreateGlyphPage();
         DropFullAtlases();
         Build(scene);
         var built = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -84,6 +87,13 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
     public void Prewarm(Scene scene, Letterbox box)
     {
+        // Glyphs that no longer fit the shared page went on pages of their own, which cost a draw call each
+        // wherever they show; a new scene starts the glyphs afresh so its own text shares one page again.
+        if (_fonts.AtlasPages > 1)
+        {
+            _textures.DropFontSlots();
+            _fonts.ResetAtlases();
+        }
         _grid = PixelGrid.Of(box);
         var pp = _device.PresentationParameters;
         _screenWidth = Math.Max(1, pp.BackBufferWidth);

@@ -13,6 +13,8 @@ public sealed class TextureTable
     private readonly Dictionary<Texture2D, int> _fontSlots = new(ReferenceEqualityComparer.Instance);
     private Texture2D? _lastFont;
     private int _lastFontSlot;
+    private Texture2D? _sharedFont;
+    private int _sharedFontSlot;
 
     public int Count => _slots.Count;
 
@@ -48,11 +50,22 @@ public sealed class TextureTable
         return slot;
     }
 
+    /// <summary>Glyphs drawn from <paramref name="texture"/> use <paramref name="slot"/>, which its owner holds; it outlives the fonts' own pages.</summary>
+    public void ShareFontSlot(Texture2D texture, int slot)
+    {
+        _sharedFont = texture;
+        _sharedFontSlot = slot;
+        _fontSlots[texture] = slot;
+    }
+
     public void DropFontSlots()
     {
-        foreach (var slot in _fontSlots.Values)
-            _slots[slot] = null;
+        foreach (var (texture, slot) in _fontSlots)
+            if (!ReferenceEquals(texture, _sharedFont))
+                _slots[slot] = null;
         _fontSlots.Clear();
+        if (_sharedFont is not null)
+            _fontSlots[_sharedFont] = _sharedFontSlot;
         _lastFont = null;
     }
 }

@@ -18,6 +18,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private string? _lastName;
     private FontFace? _lastFace;
+    private Microsoft.Xna.Framework.Graphics.Texture2D? _sharedPage;
+    private int _sharedTop;
 
     public FontLibrary(IEnumerable<FontFace> faces)
     {
@@ -115,7 +117,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>Drops every glyph of every face (their pages go) and starts one shared page again.</summary>
-    public void ResetAtlases()
+    public void ResetAtlases() => ResetAtlases(clearShared: true);
+
+    private void ResetAtlases(bool clearShared)
     {
         var textures = new HashSet<Microsoft.Xna.Framework.Graphics.Texture2D>(ReferenceEqualityComparer.Instance);
         foreach (var face in _list)
@@ -125,9 +129,40 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
                     textures.Add(t);
             face.ResetAtlases();
         }
+        // The page given to the fonts is not theirs to dispose; its glyph area is cleared for the new glyphs.
+        if (_sharedPage is { } page)
+        {
+            textures.Remove(page);
+            if (clearShared)
+            {
+                var rows = page.Height - _sharedTop;
+                page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _sharedTop, page.Width, rows), new byte[page.Width * rows * 4], 0, page.Width * rows * 4);
+            }
+        }
         foreach (var texture in textures)
             texture.Dispose();
         ShareAtlas();
+    }
+
+    /// <summary>
+    /// Puts the glyphs every face shares from now on on <paramref name="page"/>, below row <paramref name="top"/>
+    /// (the owner keeps the rows above), so text batches with whatever else the page holds. The page
+    /// stays the caller's; glyphs that do not fit go on pages of the fonts' own.
+    /// </summary>
+    public void ShareAtlasPage(Microsoft.Xna.Framework.Graphics.Texture2D page, int top)
+    {
+        _sharedPage = page;
+        _sharedTop = top;
+        // An atlas that holds no glyph yet goes, so the shared page is the faces' only one; glyphs already
+        // drawn stay where they are until the next reset.
+        var empty = true;
+        foreach (var face in _list)
+            foreach (var atlas in face.System.Atlases)
+                empty &= atlas.Texture is null;
+        if (empty)
+            ResetAtlases(clearShared: false);
+        else
+            ShareAtlas();
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, string? font) => Resolve(font).Measure(text, fontSize);
@@ -140,8 +175,20 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     private void ShareAtlas()
     {
-        var first = _list[0].System;
-        var atlas = new FontAtlas(first.TextureWidth, first.TextureHeight, 512, null);
+        FontAtlas atlas;
+        if (_sharedPage is { } page)
+        {
+            atlas = new FontAtlas(page.Width, page.Height, 512, page);
+            // The rows above the glyph area are taken first, so no glyph is ever placed there.
+            int x = 0, y = 0;
+            if (_sharedTop > 0)
+                atlas.AddRect(page.Width, _sharedTop, ref x, ref y);
+        }
+        else
+        {
+            var first = _list[0].System;
+            atlas = new FontAtlas(first.TextureWidth, first.TextureHeight, 512, null);
+        }
         foreach (var face in _list)
             face.System.SetFontAtlas(atlas);
     }

@@ -56,6 +56,7 @@ public sealed class SidePanelsView : Component
     {
         _left = SceneObject.CreateChild("Preview");
         _left.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 12f, Color = PanelColor, RaycastTarget = false });
+        _left.AddComponent<RenderCache>();
         _previewTitle = Text(_left, "title", HeaderColor, bold: true);
         _previewBody = Text(_left, "body", TextColor, bold: false);
         // Until something is pointed at, the preview says what it is for.
@@ -63,6 +64,7 @@ public sealed class SidePanelsView : Component
         _previewBody.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "PANEL_PREVIEW_HINT";
         _right = SceneObject.CreateChild("LogAndPiles");
         _right.AddComponent(new Image { Kind = ImageKind.RoundedRect, CornerRadius = 12f, Color = PanelColor, RaycastTarget = false });
+        _right.AddComponent<RenderCache>();
         _logHeader = Text(_right, "logHeader", HeaderColor, bold: true);
         _logHeader.SceneObject.AddComponent<Halvane.UI.AutoTextSetter>().TextID = "PANEL_LOG";
         _log = Text(_right, "log", DimText, bold: false);
