@@ -31,6 +31,10 @@ public sealed partial class DesktopHost
         private long _allocStart;
         private double _tickMilliseconds;
         private double _driverMilliseconds;
+        private long _allocatedAtTidy;
+
+        /// <summary>Allocation since the last tidy that makes the next rest tidy up.</summary>
+        private const long TidyAfterBytes = 16L << 20;
         private double _cpuStart;
         private FramePacer _pacer = new(0, rest: false);
 
@@ -247,6 +251,7 @@ public sealed partial class DesktopHost
             var input = false;
             if (wait.UntilInput)
             {
+                TidyAtRest();
                 // The event stays queued for the window's loop; it ends the wait at once, so input never waits.
                 input = SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Ceiling(wait.Wait.TotalMilliseconds)) == 1;
             }
@@ -255,6 +260,21 @@ public sealed partial class DesktopHost
             var pp = GraphicsDevice.PresentationParameters;
             var resized = (pp.BackBufferWidth, pp.BackBufferHeight) != _screen;
             return _pacer.Begin(Stopwatch.GetElapsedTime(0), resting, input, resized);
+        }
+
+        /// <summary>
+        /// At rest after loading (a scene's pictures decoded, its definitions parsed), one full collection
+        /// gives back what the loading left behind, which the collector would otherwise keep for a long
+        /// while; at rest the player waits for nothing it costs. Play itself allocates next to nothing,
+        /// so this happens after loads only.
+        /// </summary>
+        private void TidyAtRest()
+        {
+            var allocated = GC.GetTotalAllocatedBytes();
+            if (allocated - _allocatedAtTidy < TidyAfterBytes)
+                return;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            _allocatedAtTidy = GC.GetTotalAllocatedBytes();
         }
 
         /// <summary>Follows the back buffer's size (the preferred sizes go stale on a user resize).</summary>

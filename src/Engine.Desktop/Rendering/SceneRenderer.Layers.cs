@@ -29,6 +29,9 @@ public sealed partial class SceneRenderer
     /// <summary>The first page keeps its lower half for the glyphs all faces share, so text and pictures batch together.</summary>
     private const int GlyphRowsFrom = LayerPageSize / 2;
 
+    /// <summary>Frames a page's pictures must all have gone undrawn before its room is taken back rather than a new page opened.</summary>
+    private const int PageIdleFrames = 30;
+
     /// <summary>Transparent pixels around each picture, so filtering never reads a neighbour.</summary>
     private const int LayerPadding = 1;
 
@@ -86,7 +89,7 @@ public sealed partial class SceneRenderer
         {
             if (!still || layer.Refused == key)
                 return false;
-            picture = DrawPictureOf(obj, key);
+            picture = DrawPictureOf(obj, key, layer);
             if (picture is null)
             {
                 // No room is no refusal: the pages are cleared when the next frame starts.
@@ -96,6 +99,9 @@ public sealed partial class SceneRenderer
             }
         }
         picture.LastUsed = _frame;
+        layer.Drawn = key;
+        if (picture.Page is { } used)
+            used.LastUsed = _frame;
         if (!picture.Empty)
             DrawPicture(picture, m, alpha);
         return true;
@@ -105,7 +111,7 @@ public sealed partial class SceneRenderer
         obj.GetComponent<DissolveEffect>() is { Enabled: true, Amount: > 0f } || obj.GetComponent<ShineEffect>() is { Enabled: true, IsPlaying: true };
 
     /// <summary>Draws the subtree into a new picture; null when it cannot be pictured (effects inside, too big).</summary>
-    private Picture? DrawPictureOf(SceneObject obj, PictureKey key)
+    private Picture? DrawPictureOf(SceneObject obj, PictureKey key, Layer layer)
     {
         if (!Matrix3x2.Invert(obj.Rect.LocalToCanvas, out var toLocal))
             return null;
@@ -136,16 +142,29 @@ public sealed partial class SceneRenderer
             var height = (int)(MathF.Ceiling((maxY - oy) * density) - y0);
             if (width <= 0 || height <= 0 || width + 2 * LayerPadding > LayerPageSize || height + 2 * LayerPadding > LayerPageSize)
                 return null;
-            if (!Allocate(width, height, out var page, out var px, out var py))
+            int roomWidth = width, roomHeight = height;
+            LayerPage page;
+            int px, py;
+            if (ReusableRoom(layer, width, height) is { Page: { } own } old)
+            {
+                // A panel whose text changed takes its old picture's room, instead of filling pages with versions of itself.
+                _pictures.Remove(layer.Drawn!.Value);
+                (page, px, py, roomWidth, roomHeight) = (own, old.Px, old.Py, old.RoomWidth, old.RoomHeight);
+            }
+            else if (!Allocate(width, height, out page, out px, out py))
                 return null;
             var picture = new Picture
             {
                 Page = page,
+                Px = px,
+                Py = py,
+                RoomWidth = roomWidth,
+                RoomHeight = roomHeight,
                 Bounds = new Rect(x0 / density + ox, y0 / density + oy, width / density, height / density),
                 U0 = px / (float)LayerPageSize,
-                V0 = py / (float)LayerPageSize,
+                V0 = py / (float)page.Height,
                 U1 = (px + width) / (float)LayerPageSize,
-                V1 = (py + height) / (float)LayerPageSize,
+                V1 = (py + height) / (float)page.Height,
             };
             SubmitPicture(page, picture.Bounds, px, py, width, height);
             _layersPictured++;
@@ -167,29 +186,42 @@ public sealed partial class SceneRenderer
         return picture;
     }
 
-    /// <summary>Room for a picture on a page: shelves filled left to right, then new pages; false when every page is full.</summary>
+    /// <summary>
+    /// Room for a picture on a page: shelves filled left to right; then the room of a page none of whose
+    /// pictures were drawn for a while, then a new page, then a page none of whose pictures this frame
+    /// draws; false when every page is in use. A software driver holds each page whole in memory, so
+    /// room is taken back before a page is added.
+    /// </summary>
     private bool Allocate(int width, int height, out LayerPage page, out int x, out int y)
     {
         var w = width + 2 * LayerPadding;
         var h = height + 2 * LayerPadding;
         foreach (var p in _pages)
         {
-            if (p.TryPlace(w, h, out x, out y))
+            if (Place(p, w, h, out x, out y))
             {
                 page = p;
-                x += LayerPadding;
-                y += LayerPadding;
                 return true;
             }
         }
+        if (Recycle(PageIdleFrames) is { } idle && Place(idle, w, h, out x, out y))
+        {
+            page = idle;
+            return true;
+        }
         if (_pages.Count < MaxLayerPages)
         {
-            page = new LayerPage(_device, LayerPageSize, LayerPageSize);
+            // Half a page when the picture fits it: a software driver holds a page whole, drawn on or not.
+            var pageHeight = h <= LayerPageSize / 2 ? LayerPageSize / 2 : LayerPageSize;
+            page = new LayerPage(_device, LayerPageSize, pageHeight, pageHeight);
             page.Slot = _textures.Add(page.Texture);
             _pages.Add(page);
-            page.TryPlace(w, h, out x, out y);
-            x += LayerPadding;
-            y += LayerPadding;
+            Place(page, w, h, out x, out y);
+            return true;
+        }
+        if (Recycle(1) is { } unused && Place(unused, w, h, out x, out y))
+        {
+            page = unused;
             return true;
         }
         // Quads of this frame may already point at the pages, so they are cleared when the next frame starts;
@@ -198,6 +230,47 @@ public sealed partial class SceneRenderer
         page = null!;
         x = y = 0;
         return false;
+    }
+
+    /// <summary>The layer's previous picture, when no one drew it this frame and its room holds the new one.</summary>
+    private Picture? ReusableRoom(Layer layer, int width, int height) =>
+        layer.Drawn is { } previous && _pictures.TryGetValue(previous, out var old) && old.Page is not null
+        && old.LastUsed < _frame && width <= old.RoomWidth && height <= old.RoomHeight
+            ? old
+            : null;
+
+    private bool Place(LayerPage page, int w, int h, out int x, out int y)
+    {
+        if (!page.TryPlace(w, h, out x, out y))
+            return false;
+        x += LayerPadding;
+        y += LayerPadding;
+        page.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>Empties the page least recently drawn from, when none of its pictures was drawn in the last <paramref name="idleFrames"/> frames; null when every page is busier.</summary>
+    private LayerPage? Recycle(int idleFrames)
+    {
+        LayerPage? oldest = null;
+        foreach (var p in _pages)
+        {
+            if (_frame - p.LastUsed >= idleFrames && (oldest is null || p.LastUsed < oldest.LastUsed))
+                oldest = p;
+        }
+        if (oldest is null)
+            return null;
+        foreach (var (key, picture) in _pictures)
+        {
+            if (picture.Page == oldest)
+                _expiredPictures.Add(key);
+        }
+        foreach (var key in _expiredPictures)
+            _pictures.Remove(key);
+        _expiredPictures.Clear();
+        // Each picture is copied with its transparent border, so what is left of the old ones is never sampled.
+        oldest.Clear();
+        return oldest;
     }
 
     /// <summary>
@@ -318,7 +391,7 @@ public sealed partial class SceneRenderer
     private void CreateGlyphPage()
     {
         _glyphPageMade = true;
-        var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom);
+        var page = new LayerPage(_device, LayerPageSize, LayerPageSize, GlyphRowsFrom);
         page.Slot = _textures.Add(page.Texture);
         _pages.Add(page);
         _textures.ShareFontSlot(page.Texture, page.Slot);
@@ -350,11 +423,18 @@ public sealed partial class SceneRenderer
         public PictureKey Last;
         public PictureKey? Refused;
         public int LastSeen;
+
+        /// <summary>The key of the picture last drawn for it.</summary>
+        public PictureKey? Drawn;
     }
 
     private sealed class Picture
     {
         public LayerPage? Page;
+
+        /// <summary>Where its room on the page starts (inside the padding) and how large the room is.</summary>
+        public int Px, Py, RoomWidth, RoomHeight;
+
         public Rect Bounds;
         public float U0, V0, U1, V1;
         public bool Empty;
@@ -371,25 +451,30 @@ public sealed partial class SceneRenderer
         private readonly int _rows;
 
         /// <param name="rows">Rows from the top that pictures may take; the rest belongs to someone else.</param>
-        public LayerPage(GraphicsDevice device, int size, int rows)
+        public LayerPage(GraphicsDevice device, int size, int height, int rows)
         {
             _size = size;
             _rows = rows;
-            Texture = new Texture2D(device, size, size, mipmap: false, SurfaceFormat.Color);
+            Texture = new Texture2D(device, size, height, mipmap: false, SurfaceFormat.Color);
             // Pictures are copied with their transparent border, and filtering never reads past it; the rows
             // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
             const int strip = 64;
             var zeros = new byte[size * strip * 4];
-            for (var y = rows; y < size; y += strip)
+            for (var y = rows; y < height; y += strip)
             {
-                var h = Math.Min(strip, size - y);
+                var h = Math.Min(strip, height - y);
                 Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, size, h), zeros, 0, size * h * 4);
             }
         }
 
         public Texture2D Texture { get; }
 
+        public int Height => Texture.Height;
+
         public int Slot { get; set; } = -1;
+
+        /// <summary>The last frame a picture on this page was drawn or placed.</summary>
+        public int LastUsed { get; set; }
 
         public bool TryPlace(int width, int height, out int x, out int y)
         {
