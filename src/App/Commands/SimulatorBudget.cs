@@ -34,6 +34,10 @@ public static class SimulatorBudget
         [Variable] = Value,
         [HeapsVariable] = Heaps(threads),
         ["DOTNET_TieredPGO"] = "0",
+        // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:
+        // a run keeps meeting new code for a while (its first hundred battles ran at a quarter of their
+        // later speed). Only the copy: in the window it cost the start about 28 ms and 8 MB.
+        ["DOTNET_TC_CallCountingDelayMs"] = "0",
     };
 
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>

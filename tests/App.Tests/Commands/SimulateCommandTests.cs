@@ -61,5 +61,6 @@ public sealed class SimulateCommandTests
         // The copy's own budget is what keeps it from handing over again.
         Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
         Assert.Equal("0", copy["DOTNET_TieredPGO"]);
+        Assert.Equal("0", copy["DOTNET_TC_CallCountingDelayMs"]);
     }
 }
