@@ -32,9 +32,6 @@ public sealed partial class DesktopHost
         private double _tickMilliseconds;
         private double _driverMilliseconds;
         private long _allocatedAtTidy;
-
-        /// <summary>Allocation since the last tidy that makes the next rest tidy up.</summary>
-        private const long TidyAfterBytes = 16L << 20;
         private double _cpuStart;
         private FramePacer _pacer = new(0, rest: false);
 
@@ -137,19 +134,7 @@ public sealed partial class DesktopHost
         protected override void Draw(GameTime gameTime)
         {
             var renderer = _host.Renderer!;
-            try
-            {
-                renderer.Draw(_host.Runtime.Scenes.ActiveScene, Letterbox);
-            }
-            catch (Exception e) when (!_drawFailed)
-            {
-                // Reported once: a broken frame must not flood the log sixty times a second.
-                _drawFailed = true;
-                Log.Exception(e);
-            }
-            catch (Exception)
-            {
-            }
+            DrawScene();
             var elapsed = Stopwatch.GetElapsedTime(_frameStart);
             var cpu = (ThreadCpuClock.Now() - _cpuStart) * 1000.0;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
@@ -188,19 +173,25 @@ public sealed partial class DesktopHost
             {
                 return;
             }
+            DrawScene();
+            StartupTrace.Mark("rehearsed");
+        }
+
+        private void DrawScene()
+        {
             try
             {
                 _host.Renderer!.Draw(_host.Runtime.Scenes.ActiveScene, Letterbox);
             }
             catch (Exception e) when (!_drawFailed)
             {
+                // Reported once: a broken frame must not flood the log sixty times a second.
                 _drawFailed = true;
                 Log.Exception(e);
             }
             catch (Exception)
             {
             }
-            StartupTrace.Mark("rehearsed");
         }
 
         protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -270,6 +261,8 @@ public sealed partial class DesktopHost
         /// </summary>
         private void TidyAtRest()
         {
+            // Allocation since the last tidy that makes this rest tidy up.
+            const long TidyAfterBytes = 16L << 20;
             var allocated = GC.GetTotalAllocatedBytes();
             if (allocated - _allocatedAtTidy < TidyAfterBytes)
                 return;

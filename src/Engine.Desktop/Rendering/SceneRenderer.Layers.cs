@@ -204,25 +204,13 @@ public sealed partial class SceneRenderer
                 return true;
             }
         }
-        if (Recycle(PageIdleFrames) is { } idle && Place(idle, w, h, out x, out y))
+        foreach (var p in FreshPages(h))
         {
-            page = idle;
-            return true;
-        }
-        if (_pages.Count < MaxLayerPages)
-        {
-            // Half a page when the picture fits it: a software driver holds a page whole, drawn on or not.
-            var pageHeight = h <= LayerPageSize / 2 ? LayerPageSize / 2 : LayerPageSize;
-            page = new LayerPage(_device, LayerPageSize, pageHeight, pageHeight);
-            page.Slot = _textures.Add(page.Texture);
-            _pages.Add(page);
-            Place(page, w, h, out x, out y);
-            return true;
-        }
-        if (Recycle(1) is { } unused && Place(unused, w, h, out x, out y))
-        {
-            page = unused;
-            return true;
+            if (Place(p, w, h, out x, out y))
+            {
+                page = p;
+                return true;
+            }
         }
         // Quads of this frame may already point at the pages, so they are cleared when the next frame starts;
         // until then what finds no room draws as usual.
@@ -230,6 +218,24 @@ public sealed partial class SceneRenderer
         page = null!;
         x = y = 0;
         return false;
+    }
+
+    /// <summary>Where room comes from once the pages are full, in order (made only as far as asked).</summary>
+    private IEnumerable<LayerPage> FreshPages(int height)
+    {
+        if (Recycle(PageIdleFrames) is { } idle)
+            yield return idle;
+        if (_pages.Count < MaxLayerPages)
+        {
+            // Half a page when the picture fits it: a software driver holds a page whole, drawn on or not.
+            var pageHeight = height <= LayerPageSize / 2 ? LayerPageSize / 2 : LayerPageSize;
+            var page = new LayerPage(_device, LayerPageSize, pageHeight, pageHeight);
+            page.Slot = _textures.Add(page.Texture);
+            _pages.Add(page);
+            yield return page;
+        }
+        if (Recycle(1) is { } unused)
+            yield return unused;
     }
 
     /// <summary>The layer's previous picture, when no one drew it this frame and its room holds the new one.</summary>

@@ -15,9 +15,7 @@ public sealed partial class SceneRenderer
     /// </summary>
     private void PrefetchPictures(Scene scene)
     {
-        var shown = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        foreach (var root in scene.Roots)
-            CollectSprites(root, shown);
+        var shown = ShownSprites(scene);
         _sprites.DropPrefetched(shown);
         foreach (var sprite in shown)
             _sprites.Prefetch(sprite);
@@ -30,11 +28,16 @@ public sealed partial class SceneRenderer
         if (scene is null || !ReferenceEquals(scene, _prefetchBeforeDraw))
             return;
         _prefetchBeforeDraw = null;
+        foreach (var sprite in ShownSprites(scene))
+            _sprites.Prefetch(sprite);
+    }
+
+    private static HashSet<Sprite> ShownSprites(Scene scene)
+    {
         var shown = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var root in scene.Roots)
             CollectSprites(root, shown);
-        foreach (var sprite in shown)
-            _sprites.Prefetch(sprite);
+        return shown;
     }
 
     private static void CollectSprites(SceneObject obj, HashSet<Sprite> sprites)

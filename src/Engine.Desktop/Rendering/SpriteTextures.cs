@@ -27,11 +27,9 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Where the sprite's picture is; false when it cannot be read (reported once).</summary>
     public bool TryGetRegion(Sprite sprite, out AtlasRegion region)
     {
-        if (sprite.HostData is not Entry entry || entry.Device != _device)
-        {
-            entry = Load(sprite);
-            sprite.HostData = entry;
-        }
+        if (!IsUploaded(sprite))
+            sprite.HostData = Load(sprite);
+        var entry = (Entry)sprite.HostData!;
         region = entry.Region;
         return entry.Loaded;
     }
@@ -50,7 +48,7 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void Prefetch(Sprite sprite)
     {
-        if ((sprite.HostData is Entry entry && entry.Device == _device) || _reading.ContainsKey(sprite))
+        if (IsUploaded(sprite) || _reading.ContainsKey(sprite))
             return;
         var file = sprite.FilePath;
         _reading.Add(sprite, Task.Run(() => DecodedPicture.Load(file)));
@@ -73,9 +71,10 @@ public sealed class SpriteTextures : IDisposable
                 _reading.Remove(sprite);
     }
 
+    private bool IsUploaded(Sprite sprite) => sprite.HostData is Entry entry && entry.Device == _device;
+
     private Entry Load(Sprite sprite)
     {
-
         try
         {
             var picture = _reading.Remove(sprite, out var reading) ? reading.GetAwaiter().GetResult() : DecodedPicture.Load(sprite.FilePath);
