@@ -14,20 +14,9 @@ if [ $# -gt 0 ] && [ "${1#-}" = "$1" ]; then
 fi
 
 source .ci/packages.sh
+source .ci/virtual-screen.sh
 # X server, its auth helper, and Mesa's software OpenGL for the window's GL context.
 ensure_packages tour xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri
-
-# Runs a command under a virtual screen and returns the command's own exit code: xvfb-run now and then
-# fails to remove its temporary folder on a busy shared machine and would report that instead.
-under_x() {
-  local codefile
-  codefile="$(mktemp)"
-  xvfb-run -a -s "-screen 0 1280x1024x24" sh -c '"$@"; echo $? >"$0"' "$codefile" "$@" || true
-  local code
-  code="$(cat "$codefile")"
-  rm -f "$codefile"
-  return "${code:-125}"
-}
 
 rm -rf "$out"
 mkdir -p "$out"
