@@ -15,6 +15,7 @@ out="${1:-out/mouseplay}"
 seed="${MOUSEPLAY_SEED:-1}"
 
 source .ci/packages.sh
+source .ci/virtual-screen.sh
 # X server, its auth helper, Mesa's software OpenGL for the window, and the XTest client library.
 ensure_packages mouseplay xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxtst6
 
@@ -24,7 +25,7 @@ app=(dotnet run --project src/App -c Release --no-build --)
 rm -rf "$out"
 mkdir -p "$out"
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" mouseplay --seed "$seed" --shots "$out" | tee "$out/summary.txt" || status=$?
+under_x "${app[@]}" mouseplay --seed "$seed" --shots "$out" | tee "$out/summary.txt" || status=$?
 if [ "$status" -ne 0 ]; then
   echo "mouseplay: the mouse-played battle exited with $status" >&2
   echo "mouseplay: FAILED" >&2
@@ -33,7 +34,7 @@ fi
 # A hand card dragged with the real pointer in small steps and in one jump, checked every frame;
 # then full screen on and off with no window manager.
 for check in drag fullscreen; do
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" mouseplay --check "$check" --shots "$out" | tee -a "$out/checks.txt" || status=1
+  under_x "${app[@]}" mouseplay --check "$check" --shots "$out" | tee -a "$out/checks.txt" || status=1
 done
 for shot in drag-steps drag-jump fullscreen windowed; do
   if [ ! -s "$out/$shot.png" ]; then

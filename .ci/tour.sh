@@ -14,13 +14,14 @@ if [ $# -gt 0 ] && [ "${1#-}" = "$1" ]; then
 fi
 
 source .ci/packages.sh
+source .ci/virtual-screen.sh
 # X server, its auth helper, and Mesa's software OpenGL for the window's GL context.
 ensure_packages tour xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri
 
 rm -rf "$out"
 mkdir -p "$out"
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/App -c Release -- tour "$out" "$@" || status=$?
+under_x dotnet run --project src/App -c Release -- tour "$out" "$@" || status=$?
 if [ "$status" -ne 0 ]; then
   echo "tour: the tour exited with $status" >&2
 fi
@@ -107,7 +108,7 @@ damaged="$(mktemp -d)"
 cp -r src/App/bin/Release/net10.0 "$damaged/app"
 printf '{ "difficulty": 1, ' >"$damaged/app/assets/Resources/Settings/GameSetting.json"
 code=0
-timeout 60 xvfb-run -a -s "-screen 0 1280x1024x24" "$damaged/app/Vosk" play --data-dir "$damaged/data" 2>"$damaged/err.txt" || code=$?
+under_x timeout 60 "$damaged/app/Vosk" play --data-dir "$damaged/data" 2>"$damaged/err.txt" || code=$?
 if [ "$code" -ne 1 ] || ! grep -q "^vosk cannot start, its content is damaged: resource Settings/GameSetting" "$damaged/err.txt"; then
   echo "tour: damaged content did not stop the start (exit $code): $(cat "$damaged/err.txt")" >&2
   status=1

@@ -7,7 +7,7 @@ namespace Halvane.Manager;
 public static class AdNetworks
 {
     public static IAdNetwork For(Runtime runtime) =>
-        RuntimeServices.Get<IAdNetwork>(runtime, static () => HouseAdNetwork.FromSettings(AdSettingsAsset.Load()));
+        RuntimeServices.Get<IAdNetwork>(runtime, () => HouseAdNetwork.FromSettings(AdSettingsAsset.Load(), (runtime.Random as SeededRandom)?.Seed));
 
     public static void Use(Runtime runtime, IAdNetwork network) => RuntimeServices.Set(runtime, network);
 }

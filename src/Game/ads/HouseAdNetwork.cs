@@ -11,17 +11,20 @@ namespace Halvane.Manager;
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork
 {
-    public HouseAdNetwork(TimeSpan loadTime, double failureRate, int rewardedSeconds)
+    /// <param name="seed">A fixed seed (a seeded run: the tour, tests) makes which ads load and show repeatable; null draws afresh each run.</param>
+    public HouseAdNetwork(TimeSpan loadTime, double failureRate, int rewardedSeconds, int? seed = null)
     {
         if (failureRate is < 0 or > 1)
             throw new ArgumentOutOfRangeException(nameof(failureRate), failureRate, "a share from 0 to 1");
         LoadTime = loadTime;
         FailureRate = failureRate;
         RewardedSeconds = Math.Max(1, rewardedSeconds);
+        // Not the rules' seed itself: the ads' stream must not mirror the battle's draws.
+        _random = seed is { } fixedSeed ? new Random(unchecked(fixedSeed * 31 + 0x4144)) : new Random();
     }
 
     /// <summary>The network of the build's settings; a hand-edited value out of range plays as the nearest sound one, with an error line.</summary>
-    public static HouseAdNetwork FromSettings(AdSettingsAsset settings)
+    public static HouseAdNetwork FromSettings(AdSettingsAsset settings, int? seed = null)
     {
         var failureRate = settings.houseFailureRate;
         if (failureRate is not (>= 0 and <= 1))
@@ -35,7 +38,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             Engine.Diagnostics.Log.Error($"{AdSettingsAsset.Path}: houseLoadSeconds {loadSeconds} is outside 0 to 60; house ads take 1.5 s");
             loadSeconds = 1.5;
         }
-        return new(TimeSpan.FromSeconds(loadSeconds), failureRate, settings.rewardedSeconds);
+        return new(TimeSpan.FromSeconds(loadSeconds), failureRate, settings.rewardedSeconds, seed);
     }
 
     public TimeSpan LoadTime { get; }
@@ -46,7 +49,7 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     // A source of its own: the game's random source belongs to the rules, and a battle rebuilt from its
     // seed must meet the same draws whatever the ads did on the home screen.
-    private readonly Random _random = new();
+    private readonly Random _random;
 
     private ManualResetEventSlim _lastDelivery = new(initialState: true);
 

@@ -96,4 +96,19 @@ public sealed class HouseAdNetworkTests
         ads.Manager.HideBN();
         Assert.False(banner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_seeded_run_shows_the_same_ads_and_the_ads_draw_nothing_from_the_rules_source()
+    {
+        static int[] Picks(Engine.Runtime runtime)
+        {
+            var network = (HouseAdNetwork)AdNetworks.For(runtime);
+            return Enumerable.Range(0, 12).Select(_ => network.PickContent()).ToArray();
+        }
+        using var first = new Engine.Headless.HeadlessHost(new Engine.Headless.HeadlessHostOptions { Seed = 7 });
+        using var second = new Engine.Headless.HeadlessHost(new Engine.Headless.HeadlessHostOptions { Seed = 7 });
+        Assert.Equal(Picks(first.Runtime), Picks(second.Runtime));
+        // The rules' stream is untouched by the ads, so a battle rebuilt from its seed meets the same draws.
+        Assert.True(((Engine.Platform.SeededRandom)first.Runtime.Random).Untouched);
+    }
 }
