@@ -187,7 +187,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Room for a picture on a page: shelves filled left to right; then the room of a page none of whose
+    /// Room for a picture on a page: as high up on a page as it fits; then the room of a page none of whose
     /// pictures were drawn for a while, then a new page, then a page none of whose pictures this frame
     /// draws; false when every page is in use. A software driver holds each page whole in memory, so
     /// room is taken back before a page is added.
@@ -449,18 +449,12 @@ public sealed partial class SceneRenderer
 
     private sealed class LayerPage
     {
-        private readonly int _size;
-        private int _shelfX;
-        private int _shelfY;
-        private int _shelfHeight;
-
-        private readonly int _rows;
+        private readonly SkylinePacker _room;
 
         /// <param name="rows">Rows from the top that pictures may take; the rest belongs to someone else.</param>
         public LayerPage(GraphicsDevice device, int size, int height, int rows)
         {
-            _size = size;
-            _rows = rows;
+            _room = new SkylinePacker(size, rows);
             Texture = new Texture2D(device, size, height, mipmap: false, SurfaceFormat.Color);
             // Pictures are copied with their transparent border, and filtering never reads past it; the rows
             // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
@@ -482,26 +476,8 @@ public sealed partial class SceneRenderer
         /// <summary>The last frame a picture on this page was drawn or placed.</summary>
         public int LastUsed { get; set; }
 
-        public bool TryPlace(int width, int height, out int x, out int y)
-        {
-            if (_shelfX + width > _size)
-            {
-                _shelfY += _shelfHeight;
-                _shelfX = 0;
-                _shelfHeight = 0;
-            }
-            if (_shelfY + height > _rows || width > _size)
-            {
-                x = y = 0;
-                return false;
-            }
-            x = _shelfX;
-            y = _shelfY;
-            _shelfX += width;
-            _shelfHeight = Math.Max(_shelfHeight, height);
-            return true;
-        }
+        public bool TryPlace(int width, int height, out int x, out int y) => _room.TryPlace(width, height, out x, out y);
 
-        public void Clear() => _shelfX = _shelfY = _shelfHeight = 0;
+        public void Clear() => _room.Clear();
     }
 }

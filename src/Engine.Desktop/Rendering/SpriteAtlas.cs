@@ -152,9 +152,7 @@ public sealed class SpriteAtlas : IDisposable
         private const int CoarseWidth = PageSize >> ExactLevels;
         private readonly int _coarseHeight = Math.Max(1, texture.Height >> ExactLevels);
         private readonly byte[] _coarse = new byte[CoarseWidth * Math.Max(1, texture.Height >> ExactLevels) * 4];
-        private int _x;
-        private int _y;
-        private int _rowHeight;
+        private readonly SkylinePacker _room = new(PageSize, texture.Height);
 
         public Texture2D Texture { get; } = texture;
 
@@ -162,26 +160,7 @@ public sealed class SpriteAtlas : IDisposable
 
         public int Height => Texture.Height;
 
-        /// <summary>Shelf packing: left to right along a row, a new row when it is full.</summary>
-        public bool TryPlace(int width, int height, out int x, out int y)
-        {
-            if (_x + width > PageSize)
-            {
-                _x = 0;
-                _y += _rowHeight;
-                _rowHeight = 0;
-            }
-            if (_y + height > Height || width > PageSize)
-            {
-                x = y = 0;
-                return false;
-            }
-            x = _x;
-            y = _y;
-            _x += width;
-            _rowHeight = Math.Max(_rowHeight, height);
-            return true;
-        }
+        public bool TryPlace(int width, int height, out int x, out int y) => _room.TryPlace(width, height, out x, out y);
 
         public void StoreCoarse(byte[] cell, int x, int y, int w, int h)
         {
