@@ -290,6 +290,7 @@ public sealed partial class SceneRenderer
         var w = width + 2 * LayerPadding;
         var h = height + 2 * LayerPadding;
         var scratch = Scratch(w, h);
+        _scratchInUse = true;
         _device.SetRenderTarget(scratch);
         _device.Clear(XnaColor.Transparent);
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(LayerPadding, LayerPadding, width, height);

@@ -67,6 +67,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         PrefetchPicturesOnce(scene);
+        _lastDrawn = scene;
         // Made once the first frame is out (it costs a few milliseconds); until then glyphs use the fonts' own page.
         if (_frame >= 1 && !_glyphPageMade)
             CreateGlyphPage();
@@ -99,6 +100,12 @@ public sealed partial class SceneRenderer : IDisposable
         _screenWidth = Math.Max(1, pp.BackBufferWidth);
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         PrefetchPictures(scene);
+        _glyphsGathered = false;
+        WarmGlyphs(scene);
+    }
+
+    private void WarmGlyphs(Scene scene)
+    {
         foreach (var root in scene.Roots)
         {
             if (root.GetComponent<Engine.UI.ScreenSpace>() is null)
