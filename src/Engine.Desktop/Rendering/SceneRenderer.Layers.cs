@@ -26,8 +26,11 @@ public sealed partial class SceneRenderer
 
     private const int MaxLayerPages = 3;
 
-    /// <summary>The first page keeps its lower half for the glyphs all faces share, so text and pictures batch together.</summary>
+    /// <summary>The first page keeps its rows from here down for the glyphs all faces share, so text and pictures batch together.</summary>
     private const int GlyphRowsFrom = LayerPageSize / 2;
+
+    /// <summary>Rows of the glyphs' share: glyphs start afresh with each scene, and the busiest scene's text takes about 200.</summary>
+    private const int GlyphRows = 384;
 
     /// <summary>Frames a page's pictures must all have gone undrawn before its room is taken back rather than a new page opened.</summary>
     private const int PageIdleFrames = 30;
@@ -393,16 +396,38 @@ public sealed partial class SceneRenderer
     }
 
     private bool _glyphPageMade;
+    private LayerPage? _glyphPage;
 
     /// <summary>A page whose lower half holds the glyphs all faces share from now on.</summary>
     private void CreateGlyphPage()
     {
         _glyphPageMade = true;
-        var page = new LayerPage(_device, LayerPageSize, LayerPageSize, GlyphRowsFrom);
+        var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom + GlyphRows, GlyphRowsFrom);
         page.Slot = _textures.Add(page.Texture);
         _pages.Add(page);
+        _glyphPage = page;
         _textures.ShareFontSlot(page.Texture, page.Slot);
         _fonts.ShareAtlasPage(page.Texture, GlyphRowsFrom);
+    }
+
+    /// <summary>Forgets every cached layer and picture; pages but the glyphs' one go.</summary>
+    private void ForgetLayers()
+    {
+        _pictures.Clear();
+        _layers.Clear();
+        _clearPages = false;
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i];
+            if (ReferenceEquals(page, _glyphPage))
+            {
+                page.Clear();
+                continue;
+            }
+            _textures.Remove(page.Slot);
+            page.Texture.Dispose();
+            _pages.RemoveAt(i);
+        }
     }
 
     private void DisposeLayers()

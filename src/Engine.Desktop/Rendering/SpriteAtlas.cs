@@ -84,12 +84,18 @@ public sealed class SpriteAtlas : IDisposable
         return Insert(page, x, y, cell);
     }
 
-    public void Dispose()
+    /// <summary>Gives every page back; the regions handed out so far must not be drawn again.</summary>
+    public void Clear()
     {
         foreach (var page in _pages)
+        {
+            _table.Remove(page.Slot);
             page.Texture.Dispose();
+        }
         _pages.Clear();
     }
+
+    public void Dispose() => Clear();
 
     /// <summary>The picture with its border of repeated edge pixels, as one cell.</summary>
     internal static byte[] PadCell(ReadOnlySpan<byte> pixels, int width, int height, int cellWidth, int cellHeight)
@@ -131,11 +137,18 @@ public sealed class SpriteAtlas : IDisposable
     private Texture2D CreatePageTexture(int height)
     {
         var texture = new Texture2D(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
-        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory.
+        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory; in
+        // strips, so no page-sized buffer is made.
+        const int strip = 64;
+        var zeros = new byte[PageSize * strip * 4];
         int w = PageSize, h = height;
         for (var level = 0; level < texture.LevelCount; level++)
         {
-            texture.SetData(level, null, new byte[w * h * 4], 0, w * h * 4);
+            for (var y = 0; y < h; y += strip)
+            {
+                var rows = Math.Min(strip, h - y);
+                texture.SetData(level, new Rectangle(0, y, w, rows), zeros, 0, w * rows * 4);
+            }
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
