@@ -50,6 +50,10 @@ public sealed partial class SceneRenderer
     /// <summary>Scratch targets by width and height class, made as pictures need them.</summary>
     private readonly RenderTarget2D?[] _scratch = new RenderTarget2D?[ScratchClasses * ScratchClasses];
     private byte[] _readback = [];
+
+    /// <summary>The direct reader of targets; null when GL cannot be reached directly.</summary>
+    private TargetReadback? _targetReadback;
+    private bool _targetReadbackProbed;
     private bool _inLayer;
     /// <summary>Walking the roots laid out in window pixels.</summary>
     private bool _windowPixels;
@@ -301,15 +305,29 @@ public sealed partial class SceneRenderer
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
         _basic.Projection = projection;
+        var copied = false;
         try
         {
             Submit();
+            // While the scratch target is still bound.
+            if (!_targetReadbackProbed)
+            {
+                _targetReadbackProbed = true;
+                _targetReadback = TargetReadback.TryCreate();
+            }
+            if (_targetReadback is { } readback)
+            {
+                readback.CopyTo(page.Texture, px - LayerPadding, py - LayerPadding, w, h);
+                copied = true;
+            }
         }
         finally
         {
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
+        if (copied)
+            return;
         var bytes = w * h * 4;
         if (_readback.Length < bytes)
             _readback = new byte[Math.Max(bytes, _readback.Length * 2)];
