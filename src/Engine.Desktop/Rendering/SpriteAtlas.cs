@@ -84,8 +84,27 @@ public sealed class SpriteAtlas : IDisposable
         return Insert(page, x, y, cell);
     }
 
-    /// <summary>Gives every page back; the regions handed out so far must not be drawn again.</summary>
+    /// <summary>
+    /// Empties the atlas for another set of pictures: the first page stays for them when it is half
+    /// height, the others go. The regions handed out so far must not be drawn again.
+    /// </summary>
     public void Clear()
+    {
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i];
+            if (i == 0 && page.Height <= PageSize / 2)
+            {
+                page.Empty();
+                continue;
+            }
+            _table.Remove(page.Slot);
+            page.Texture.Dispose();
+            _pages.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
     {
         foreach (var page in _pages)
         {
@@ -94,8 +113,6 @@ public sealed class SpriteAtlas : IDisposable
         }
         _pages.Clear();
     }
-
-    public void Dispose() => Clear();
 
     /// <summary>The picture with its border of repeated edge pixels, as one cell.</summary>
     internal static byte[] PadCell(ReadOnlySpan<byte> pixels, int width, int height, int cellWidth, int cellHeight)
@@ -174,6 +191,16 @@ public sealed class SpriteAtlas : IDisposable
         public int Height => Texture.Height;
 
         public bool TryPlace(int width, int height, out int x, out int y) => _room.TryPlace(width, height, out x, out y);
+
+        /// <summary>
+        /// All room free again. The old pictures' pixels stay between the new cells: each cell brings its
+        /// own border and the exact levels never sample past it; the coarse levels are made afresh.
+        /// </summary>
+        public void Empty()
+        {
+            _room.Clear();
+            Array.Clear(_coarse);
+        }
 
         public void StoreCoarse(byte[] cell, int x, int y, int w, int h)
         {
