@@ -242,6 +242,7 @@ public sealed partial class DesktopHost
             var input = false;
             if (wait.UntilInput)
             {
+                _host.Renderer!.Rest();
                 TidyAtRest();
                 // The event stays queued for the window's loop; it ends the wait at once, so input never waits.
                 input = SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Ceiling(wait.Wait.TotalMilliseconds)) == 1;

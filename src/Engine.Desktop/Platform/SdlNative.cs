@@ -52,6 +52,10 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
     internal static partial byte* GetClipboardText();
 
+    /// <summary>An entry point of the window's GL context; null when the driver has none of that name.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial IntPtr GlGetProcAddress(string name);
+
     [LibraryImport(Library, EntryPoint = "SDL_free")]
     internal static partial void Free(void* memory);
 

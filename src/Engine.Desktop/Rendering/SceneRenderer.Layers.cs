@@ -26,8 +26,11 @@ public sealed partial class SceneRenderer
 
     private const int MaxLayerPages = 3;
 
-    /// <summary>The first page keeps its lower half for the glyphs all faces share, so text and pictures batch together.</summary>
+    /// <summary>The first page keeps its rows from here down for the glyphs all faces share, so text and pictures batch together.</summary>
     private const int GlyphRowsFrom = LayerPageSize / 2;
+
+    /// <summary>Rows of the glyphs' share: glyphs start afresh with each scene, and the busiest scene's text takes about 200.</summary>
+    private const int GlyphRows = 384;
 
     /// <summary>Frames a page's pictures must all have gone undrawn before its room is taken back rather than a new page opened.</summary>
     private const int PageIdleFrames = 30;
@@ -47,6 +50,10 @@ public sealed partial class SceneRenderer
     /// <summary>Scratch targets by width and height class, made as pictures need them.</summary>
     private readonly RenderTarget2D?[] _scratch = new RenderTarget2D?[ScratchClasses * ScratchClasses];
     private byte[] _readback = [];
+
+    /// <summary>The direct reader of targets; null when GL cannot be reached directly.</summary>
+    private TargetReadback? _targetReadback;
+    private bool _targetReadbackProbed;
     private bool _inLayer;
     /// <summary>Walking the roots laid out in window pixels.</summary>
     private bool _windowPixels;
@@ -187,7 +194,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Room for a picture on a page: shelves filled left to right; then the room of a page none of whose
+    /// Room for a picture on a page: as high up on a page as it fits; then the room of a page none of whose
     /// pictures were drawn for a while, then a new page, then a page none of whose pictures this frame
     /// draws; false when every page is in use. A software driver holds each page whole in memory, so
     /// room is taken back before a page is added.
@@ -290,6 +297,7 @@ public sealed partial class SceneRenderer
         var w = width + 2 * LayerPadding;
         var h = height + 2 * LayerPadding;
         var scratch = Scratch(w, h);
+        _scratchInUse = true;
         _device.SetRenderTarget(scratch);
         _device.Clear(XnaColor.Transparent);
         _device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(LayerPadding, LayerPadding, width, height);
@@ -297,15 +305,29 @@ public sealed partial class SceneRenderer
                          * XnaMatrix.CreateScale(2f / b.Width, 2f / b.Height, 1f);
         var screen = _basic.Projection;
         _basic.Projection = projection;
+        var copied = false;
         try
         {
             Submit();
+            // While the scratch target is still bound.
+            if (!_targetReadbackProbed)
+            {
+                _targetReadbackProbed = true;
+                _targetReadback = TargetReadback.TryCreate();
+            }
+            if (_targetReadback is { } readback)
+            {
+                readback.CopyTo(page.Texture, px - LayerPadding, py - LayerPadding, w, h);
+                copied = true;
+            }
         }
         finally
         {
             _basic.Projection = screen;
             _device.SetRenderTarget(null);
         }
+        if (copied)
+            return;
         var bytes = w * h * 4;
         if (_readback.Length < bytes)
             _readback = new byte[Math.Max(bytes, _readback.Length * 2)];
@@ -392,16 +414,38 @@ public sealed partial class SceneRenderer
     }
 
     private bool _glyphPageMade;
+    private LayerPage? _glyphPage;
 
     /// <summary>A page whose lower half holds the glyphs all faces share from now on.</summary>
     private void CreateGlyphPage()
     {
         _glyphPageMade = true;
-        var page = new LayerPage(_device, LayerPageSize, LayerPageSize, GlyphRowsFrom);
+        var page = new LayerPage(_device, LayerPageSize, GlyphRowsFrom + GlyphRows, GlyphRowsFrom);
         page.Slot = _textures.Add(page.Texture);
         _pages.Add(page);
+        _glyphPage = page;
         _textures.ShareFontSlot(page.Texture, page.Slot);
         _fonts.ShareAtlasPage(page.Texture, GlyphRowsFrom);
+    }
+
+    /// <summary>Forgets every cached layer and picture; pages but the glyphs' one go.</summary>
+    private void ForgetLayers()
+    {
+        _pictures.Clear();
+        _layers.Clear();
+        _clearPages = false;
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i];
+            if (ReferenceEquals(page, _glyphPage))
+            {
+                page.Clear();
+                continue;
+            }
+            _textures.Remove(page.Slot);
+            page.Texture.Dispose();
+            _pages.RemoveAt(i);
+        }
     }
 
     private void DisposeLayers()
@@ -449,18 +493,12 @@ public sealed partial class SceneRenderer
 
     private sealed class LayerPage
     {
-        private readonly int _size;
-        private int _shelfX;
-        private int _shelfY;
-        private int _shelfHeight;
-
-        private readonly int _rows;
+        private readonly SkylinePacker _room;
 
         /// <param name="rows">Rows from the top that pictures may take; the rest belongs to someone else.</param>
         public LayerPage(GraphicsDevice device, int size, int height, int rows)
         {
-            _size = size;
-            _rows = rows;
+            _room = new SkylinePacker(size, rows);
             Texture = new Texture2D(device, size, height, mipmap: false, SurfaceFormat.Color);
             // Pictures are copied with their transparent border, and filtering never reads past it; the rows
             // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
@@ -482,26 +520,8 @@ public sealed partial class SceneRenderer
         /// <summary>The last frame a picture on this page was drawn or placed.</summary>
         public int LastUsed { get; set; }
 
-        public bool TryPlace(int width, int height, out int x, out int y)
-        {
-            if (_shelfX + width > _size)
-            {
-                _shelfY += _shelfHeight;
-                _shelfX = 0;
-                _shelfHeight = 0;
-            }
-            if (_shelfY + height > _rows || width > _size)
-            {
-                x = y = 0;
-                return false;
-            }
-            x = _shelfX;
-            y = _shelfY;
-            _shelfX += width;
-            _shelfHeight = Math.Max(_shelfHeight, height);
-            return true;
-        }
+        public bool TryPlace(int width, int height, out int x, out int y) => _room.TryPlace(width, height, out x, out y);
 
-        public void Clear() => _shelfX = _shelfY = _shelfHeight = 0;
+        public void Clear() => _room.Clear();
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly SpriteTextures _sprites;
     private readonly Texture2D _noise;
-    private readonly AtlasRegion _disc;
+    private AtlasRegion _disc;
     private PixelGrid _grid;
 
     /// <param name="pixels">the renderer's own textures, when made ahead (see <see cref="RendererPixels"/>)</param>
@@ -40,8 +40,7 @@ public sealed partial class SceneRenderer : IDisposable
         _atlas = new SpriteAtlas(device, _textures);
         _sprites = new SpriteTextures(device, _textures, _atlas);
         pixels ??= RendererPixels.Make();
-        // The disc shares the pictures' page, so shapes and card art batch together.
-        _disc = _atlas.Add(pixels.Disc, RendererPixels.DiscSize, RendererPixels.DiscSize)!.Value;
+        AddDisc(pixels.Disc);
         _noise = CreateTexture(device, RendererPixels.NoiseSize, pixels.Noise);
         _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
@@ -67,6 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         PrefetchPicturesOnce(scene);
+        _lastDrawn = scene;
         // Made once the first frame is out (it costs a few milliseconds); until then glyphs use the fonts' own page.
         if (_frame >= 1 && !_glyphPageMade)
             CreateGlyphPage();
@@ -87,18 +87,30 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Rasterises every glyph the scene's labels show, hidden ones included, so their first appearance does not stall a frame.</summary>
     public void Prewarm(Scene scene, Letterbox box)
     {
-        // Glyphs that no longer fit the shared page went on pages of their own, which cost a draw call each
-        // wherever they show; a new scene starts the glyphs afresh so its own text shares one page again.
-        if (_fonts.AtlasPages > 1)
+        // Each scene starts the glyphs afresh, so the shared page holds one scene's text, which fits it with
+        // room to spare, instead of every scene's so far; glyphs that do not fit go on pages of their own,
+        // which cost memory and a draw call each wherever they show.
+        if (_glyphPageMade || _fonts.AtlasPages > 1)
         {
             _textures.DropFontSlots();
             _fonts.ResetAtlases();
         }
+        // The scene before is gone: its pictures and cached layers give their pages back, and this scene's
+        // fill them afresh (what it shares with the one before is read again, on worker threads).
+        if (_sprites.ForgetUploads())
+            AddDisc(ProceduralTextures.Disc(RendererPixels.DiscSize));
+        ForgetLayers();
         _grid = PixelGrid.Of(box);
         var pp = _device.PresentationParameters;
         _screenWidth = Math.Max(1, pp.BackBufferWidth);
         _screenHeight = Math.Max(1, pp.BackBufferHeight);
         PrefetchPictures(scene);
+        _glyphsGathered = false;
+        WarmGlyphs(scene);
+    }
+
+    private void WarmGlyphs(Scene scene)
+    {
         foreach (var root in scene.Roots)
         {
             if (root.GetComponent<Engine.UI.ScreenSpace>() is null)
@@ -116,6 +128,9 @@ public sealed partial class SceneRenderer : IDisposable
         _atlas.Dispose();
         _noise.Dispose();
     }
+
+    /// <summary>The disc shares the pictures' page, so shapes and card art batch together.</summary>
+    private void AddDisc(byte[] pixels) => _disc = _atlas.Add(pixels, RendererPixels.DiscSize, RendererPixels.DiscSize)!.Value;
 
     private void DropFullAtlases()
     {

@@ -84,10 +84,33 @@ public sealed class SpriteAtlas : IDisposable
         return Insert(page, x, y, cell);
     }
 
+    /// <summary>
+    /// Empties the atlas for another set of pictures: the first page stays for them when it is half
+    /// height, the others go. The regions handed out so far must not be drawn again.
+    /// </summary>
+    public void Clear()
+    {
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i];
+            if (i == 0 && page.Height <= PageSize / 2)
+            {
+                page.Empty();
+                continue;
+            }
+            _table.Remove(page.Slot);
+            page.Texture.Dispose();
+            _pages.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var page in _pages)
+        {
+            _table.Remove(page.Slot);
             page.Texture.Dispose();
+        }
         _pages.Clear();
     }
 
@@ -131,11 +154,18 @@ public sealed class SpriteAtlas : IDisposable
     private Texture2D CreatePageTexture(int height)
     {
         var texture = new Texture2D(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
-        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory.
+        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory; in
+        // strips, so no page-sized buffer is made.
+        const int strip = 64;
+        var zeros = new byte[PageSize * strip * 4];
         int w = PageSize, h = height;
         for (var level = 0; level < texture.LevelCount; level++)
         {
-            texture.SetData(level, null, new byte[w * h * 4], 0, w * h * 4);
+            for (var y = 0; y < h; y += strip)
+            {
+                var rows = Math.Min(strip, h - y);
+                texture.SetData(level, new Rectangle(0, y, w, rows), zeros, 0, w * rows * 4);
+            }
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
@@ -152,9 +182,7 @@ public sealed class SpriteAtlas : IDisposable
         private const int CoarseWidth = PageSize >> ExactLevels;
         private readonly int _coarseHeight = Math.Max(1, texture.Height >> ExactLevels);
         private readonly byte[] _coarse = new byte[CoarseWidth * Math.Max(1, texture.Height >> ExactLevels) * 4];
-        private int _x;
-        private int _y;
-        private int _rowHeight;
+        private readonly SkylinePacker _room = new(PageSize, texture.Height);
 
         public Texture2D Texture { get; } = texture;
 
@@ -162,25 +190,16 @@ public sealed class SpriteAtlas : IDisposable
 
         public int Height => Texture.Height;
 
-        /// <summary>Shelf packing: left to right along a row, a new row when it is full.</summary>
-        public bool TryPlace(int width, int height, out int x, out int y)
+        public bool TryPlace(int width, int height, out int x, out int y) => _room.TryPlace(width, height, out x, out y);
+
+        /// <summary>
+        /// All room free again. The old pictures' pixels stay between the new cells: each cell brings its
+        /// own border and the exact levels never sample past it; the coarse levels are made afresh.
+        /// </summary>
+        public void Empty()
         {
-            if (_x + width > PageSize)
-            {
-                _x = 0;
-                _y += _rowHeight;
-                _rowHeight = 0;
-            }
-            if (_y + height > Height || width > PageSize)
-            {
-                x = y = 0;
-                return false;
-            }
-            x = _x;
-            y = _y;
-            _x += width;
-            _rowHeight = Math.Max(_rowHeight, height);
-            return true;
+            _room.Clear();
+            Array.Clear(_coarse);
         }
 
         public void StoreCoarse(byte[] cell, int x, int y, int w, int h)

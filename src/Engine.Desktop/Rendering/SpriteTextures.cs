@@ -14,8 +14,12 @@ public sealed class SpriteTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly TextureTable _table;
     private readonly SpriteAtlas _atlas;
-    private readonly List<Texture2D> _owned = new();
+    private readonly List<(Texture2D Texture, int Slot)> _owned = new();
     private readonly Dictionary<Sprite, Task<DecodedPicture>> _reading = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Counts the times every upload was given back; an entry of an earlier count is read again.</summary>
+    private int _generation;
+    private bool _uploaded;
 
     public SpriteTextures(GraphicsDevice device, TextureTable table, SpriteAtlas atlas)
     {
@@ -37,8 +41,32 @@ public sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         DropPrefetched();
-        foreach (var texture in _owned)
+        DisposeOwned();
+    }
+
+    /// <summary>
+    /// Gives back every picture uploaded so far, the atlas's pages included: sprites are read again
+    /// when next drawn or prefetched. For a scene switch, so one scene's pictures do not hold pages the
+    /// next one never draws from. False when nothing was uploaded since the last time, so nothing went.
+    /// </summary>
+    public bool ForgetUploads()
+    {
+        if (!_uploaded)
+            return false;
+        _uploaded = false;
+        _generation++;
+        DisposeOwned();
+        _atlas.Clear();
+        return true;
+    }
+
+    private void DisposeOwned()
+    {
+        foreach (var (texture, slot) in _owned)
+        {
+            _table.Remove(slot);
             texture.Dispose();
+        }
         _owned.Clear();
     }
 
@@ -71,23 +99,25 @@ public sealed class SpriteTextures : IDisposable
                 _reading.Remove(sprite);
     }
 
-    private bool IsUploaded(Sprite sprite) => sprite.HostData is Entry entry && entry.Device == _device;
+    private bool IsUploaded(Sprite sprite) => sprite.HostData is Entry entry && entry.Device == _device && entry.Generation == _generation;
 
     private Entry Load(Sprite sprite)
     {
         try
         {
+            _uploaded = true;
             var picture = _reading.Remove(sprite, out var reading) ? reading.GetAwaiter().GetResult() : DecodedPicture.Load(sprite.FilePath);
             if (picture.Cell is { } cell)
-                return new Entry(_device, _atlas.Add(cell), true);
+                return new Entry(_device, _generation, _atlas.Add(cell), true);
             var texture = WithMipmaps(picture.Pixels!, picture.Width, picture.Height);
-            _owned.Add(texture);
-            return new Entry(_device, AtlasRegion.Whole(_table.Add(texture)), true);
+            var slot = _table.Add(texture);
+            _owned.Add((texture, slot));
+            return new Entry(_device, _generation, AtlasRegion.Whole(slot), true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Error($"picture could not be loaded: {sprite.FilePath} ({e.Message})");
-            return new Entry(_device, default, false);
+            return new Entry(_device, _generation, default, false);
         }
     }
 
@@ -103,5 +133,5 @@ public sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    private sealed record Entry(GraphicsDevice Device, AtlasRegion Region, bool Loaded);
+    private sealed record Entry(GraphicsDevice Device, int Generation, AtlasRegion Region, bool Loaded);
 }

@@ -135,8 +135,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             textures.Remove(page);
             if (clearShared)
             {
-                var rows = page.Height - _sharedTop;
-                page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, _sharedTop, page.Width, rows), new byte[page.Width * rows * 4], 0, page.Width * rows * 4);
+                // In strips, so no buffer the size of the glyph area is made at every scene.
+                const int strip = 64;
+                var zeros = new byte[page.Width * strip * 4];
+                for (var y = _sharedTop; y < page.Height; y += strip)
+                {
+                    var rows = Math.Min(strip, page.Height - y);
+                    page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, page.Width, rows), zeros, 0, page.Width * rows * 4);
+                }
             }
         }
         foreach (var texture in textures)
