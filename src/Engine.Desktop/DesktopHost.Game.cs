@@ -89,6 +89,9 @@ public sealed partial class DesktopHost
 
         protected override void Update(GameTime gameTime)
         {
+            // The first frame is on screen: what the start saved reaches the disk now, before any rest.
+            if (_host.FramesDrawn > 0)
+                _host._storage.ReleaseWrites();
             if (!Pace())
                 SuppressDraw();
             // The frame's cost is counted from here: input, the engine tick and the draw submission.

@@ -39,6 +39,8 @@ public sealed partial class DesktopHost : IDisposable
         // The folder's lock comes first: a second copy learns it is one before it touches a file.
         _storage = Storage.DataStorage.Open(dataDir, () => Runtime?.LocalClock.Now ?? DateTime.Now);
         _storage.Start();
+        // A first launch writes its defaults while the first scene starts; they wait until its first frame is out.
+        _storage.HoldWrites();
         _fileLog = OpenLogFile(Path.Combine(_storage.Folder, "log.txt"), rotate: _storage.HoldsLock, out var logProblem);
         var sinks = new List<ILogSink> { StandardErrorSink.Instance };
         if (_fileLog is not null)
