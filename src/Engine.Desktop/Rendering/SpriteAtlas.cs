@@ -110,7 +110,6 @@ public sealed class SpriteAtlas : IDisposable
     private AtlasRegion Insert(Page page, int x, int y, PreparedCell prepared)
     {
         int w = prepared.CellWidth, h = prepared.CellHeight;
-        page.ClearRowsTo(y + h);
         for (var level = 0; level <= ExactLevels && level < page.Texture.LevelCount; level++)
         {
             if (level > 0)
@@ -129,9 +128,21 @@ public sealed class SpriteAtlas : IDisposable
         return new AtlasRegion(page.Slot, (x + Padding) / across, (y + Padding) / down, (x + Padding + prepared.Width) / across, (y + Padding + prepared.Height) / down);
     }
 
-    // Cleared as the rows fill (see Page.ClearRowsTo): a page is mostly empty when it opens, and clearing
-    // all of it at once cost the start over 5 ms per page.
-    private Texture2D CreatePageTexture(int height) => new(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
+    private Texture2D CreatePageTexture(int height)
+    {
+        var texture = new Texture2D(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
+        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory; the
+        // smaller levels are cleared from the first level's zeros.
+        var zeros = new byte[PageSize * height * 4];
+        int w = PageSize, h = height;
+        for (var level = 0; level < texture.LevelCount; level++)
+        {
+            texture.SetData(level, null, zeros, 0, w * h * 4);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return texture;
+    }
 
     private static int AlignUp(int v) => (v + Align - 1) / Align * Align;
 
@@ -141,8 +152,6 @@ public sealed class SpriteAtlas : IDisposable
     private sealed class Page(Texture2D texture)
     {
         private const int CoarseWidth = PageSize >> ExactLevels;
-        private const int ZeroRows = 64;
-        private static readonly byte[] Zeros = new byte[PageSize * ZeroRows * 4];
         private readonly int _coarseHeight = Math.Max(1, texture.Height >> ExactLevels);
         private readonly byte[] _coarse = new byte[CoarseWidth * Math.Max(1, texture.Height >> ExactLevels) * 4];
         private int _x;
@@ -174,31 +183,6 @@ public sealed class SpriteAtlas : IDisposable
             _x += width;
             _rowHeight = Math.Max(_rowHeight, height);
             return true;
-        }
-
-        private int _clearedRows;
-
-        /// <summary>
-        /// Clears the exact levels' rows down to <paramref name="bottom"/> and one cell row further, so
-        /// bilinear sampling at a cell's edge, at any of those levels, never meets undefined memory. The
-        /// coarse levels are uploaded whole with each picture.
-        /// </summary>
-        public void ClearRowsTo(int bottom)
-        {
-            var to = Math.Min(Height, bottom + Align);
-            if (to <= _clearedRows)
-                return;
-            for (var level = 0; level <= ExactLevels && level < Texture.LevelCount; level++)
-            {
-                var width = Math.Max(1, PageSize >> level);
-                int from = _clearedRows >> level, end = to >> level;
-                for (var row = from; row < end; row += ZeroRows)
-                {
-                    var rows = Math.Min(ZeroRows, end - row);
-                    Texture.SetData(level, new Rectangle(0, row, width, rows), Zeros, 0, width * rows * 4);
-                }
-            }
-            _clearedRows = to;
         }
 
         public void StoreCoarse(byte[] cell, int x, int y, int w, int h)
