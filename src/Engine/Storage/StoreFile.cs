@@ -14,6 +14,7 @@ public sealed partial class StoreFile
     private bool _heldBack;
     private byte[]? _waiting;
     private string _waitingWhat = "";
+    private Func<bool>? _saveOnRelease;
 
     internal StoreFile(DataStorage storage, string name)
     {
@@ -66,7 +67,25 @@ public sealed partial class StoreFile
     }
 
     /// <summary>A save held back by <see cref="DataStorage.HoldWrites"/> that is not on the disk yet.</summary>
-    public bool IsWaiting => _waiting is not null;
+    public bool IsWaiting => _waiting is not null || _saveOnRelease is not null;
+
+    /// <summary>
+    /// True while the storage holds writes back: a store may then leave making its bytes until they can
+    /// be written (<see cref="SaveOnRelease"/>), so a start that saves several times encodes once.
+    /// </summary>
+    public bool IsHeld => _storage.HoldsWrites && !IsReadOnly;
+
+    /// <summary>Has <paramref name="save"/> run when the storage lets its writes go (once, however often asked); it then saves as usual.</summary>
+    public void SaveOnRelease(Func<bool> save)
+    {
+        if (!IsHeld)
+        {
+            save();
+            return;
+        }
+        _saveOnRelease = save;
+        _storage.Waiting(this);
+    }
 
     /// <summary>
     /// Replaces the file with <paramref name="bytes"/> in one step; false (reported once per failing streak)
@@ -81,17 +100,26 @@ public sealed partial class StoreFile
         {
             _waiting = bytes.ToArray();
             _waitingWhat = what;
+            _saveOnRelease = null;
             _storage.Waiting(this);
             return true;
         }
         // A newer save replaces one that is still waiting, so older bytes never land over it.
         _waiting = null;
+        _saveOnRelease = null;
         return Write(bytes, what);
     }
 
     /// <summary>Writes the waiting save; one that fails keeps waiting for the next save or the storage's close.</summary>
     internal void WriteWaiting()
     {
+        if (_saveOnRelease is { } save)
+        {
+            _saveOnRelease = null;
+            _waiting = null;
+            save();
+            return;
+        }
         if (_waiting is { } bytes && Write(bytes, _waitingWhat))
             _waiting = null;
     }

@@ -10,29 +10,32 @@ namespace Engine.Tests.Storage;
 /// </summary>
 public sealed class HeldWritesTests
 {
+    private const string Name = "store.json";
+
+    private static byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static string OnDisk(StorageFolder folder) => File.ReadAllText(Path.Combine(folder.Path, Name));
+
     [Fact]
     public void Held_saves_wait_in_memory_and_the_newest_is_written_on_release()
     {
         using var folder = new StorageFolder();
         var storage = folder.Copy();
         storage.HoldWrites();
-        var prefs = PlayerPrefsStore.Open(storage);
+        var file = storage.File(Name);
 
-        prefs.SetInt("Jem", 1);
-        Assert.True(prefs.Save());
-        prefs.SetInt("Jem", 2);
-        Assert.True(prefs.Save());
-        Assert.False(File.Exists(folder.PrefsFile));
-        Assert.True(prefs.File!.IsWaiting);
+        Assert.True(file.Save(Bytes("1"), "test"));
+        Assert.True(file.Save(Bytes("2"), "test"));
+        Assert.False(File.Exists(file.FullPath));
+        Assert.True(file.IsWaiting);
 
         storage.ReleaseWrites();
-        Assert.Equal(2, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
-        Assert.False(prefs.File.IsWaiting);
+        Assert.Equal("2", OnDisk(folder));
+        Assert.False(file.IsWaiting);
 
         // Let go once: later saves go straight to the disk.
-        prefs.SetInt("Jem", 3);
-        prefs.Save();
-        Assert.Equal(3, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
+        file.Save(Bytes("3"), "test");
+        Assert.Equal("3", OnDisk(folder));
         Assert.Empty(folder.Log.Errors);
     }
 
@@ -52,9 +55,8 @@ public sealed class HeldWritesTests
         var io = new ScriptedStorageIO();
         var storage = folder.Copy(io);
         storage.HoldWrites();
-        var prefs = PlayerPrefsStore.Open(storage);
-        prefs.SetInt("Jem", 7);
-        prefs.Save();
+        var file = storage.File(Name);
+        file.Save(Bytes("7"), "test");
 
         if (failOnRelease)
         {
@@ -62,14 +64,14 @@ public sealed class HeldWritesTests
             storage.ReleaseWrites();
             Assert.Single(folder.Log.Errors);
             Assert.Equal(StorageStatusKind.SaveFailed, storage.Status.Value.Kind);
-            Assert.True(prefs.File!.IsWaiting, what);
+            Assert.True(file.IsWaiting, what);
             io.WriteFault = null;
         }
-        Assert.False(File.Exists(folder.PrefsFile), what);
+        Assert.False(File.Exists(file.FullPath), what);
 
         storage.Dispose();
-        Assert.Equal(7, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
-        Assert.False(prefs.File!.IsWaiting, what);
+        Assert.Equal("7", OnDisk(folder));
+        Assert.False(file.IsWaiting, what);
     }
 
     [Fact]
@@ -79,19 +81,63 @@ public sealed class HeldWritesTests
         var io = new ScriptedStorageIO();
         var storage = folder.Copy(io);
         storage.HoldWrites();
-        var prefs = PlayerPrefsStore.Open(storage);
-        prefs.SetInt("Jem", 1);
-        prefs.Save();
+        var file = storage.File(Name);
+        file.Save(Bytes("old"), "test");
         io.WriteFault = ScriptedStorageIO.DiskFull();
         storage.ReleaseWrites();
         io.WriteFault = null;
 
-        prefs.SetInt("Jem", 2);
-        Assert.True(prefs.Save());
+        Assert.True(file.Save(Bytes("new"), "test"));
         storage.Dispose();
 
-        Assert.Equal(2, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
+        Assert.Equal("new", OnDisk(folder));
         Assert.Equal(StorageStatus.None, storage.Status.Value);
+    }
+
+    [Fact]
+    public void Preferences_saved_while_held_are_encoded_once_with_the_values_of_the_release()
+    {
+        using var folder = new StorageFolder();
+        var io = new ScriptedStorageIO();
+        var storage = folder.Copy(io);
+        storage.HoldWrites();
+        var prefs = PlayerPrefsStore.Open(storage);
+
+        for (var jem = 1; jem <= 4; jem++)
+        {
+            prefs.SetInt("Jem", jem);
+            Assert.True(prefs.Save());
+        }
+        prefs.SetInt("Hero", 2);
+        Assert.Equal(0, io.Writes);
+        Assert.True(prefs.HasUnsavedChanges);
+
+        storage.ReleaseWrites();
+        Assert.Equal(1, io.Writes);
+        Assert.False(prefs.HasUnsavedChanges);
+        var back = PlayerPrefsStore.Open(folder.PrefsFile);
+        Assert.Equal((4, 2), (back.GetInt("Jem"), back.GetInt("Hero")));
+    }
+
+    [Fact]
+    public void Preferences_that_fail_on_release_stay_unsaved_and_the_next_save_writes_them()
+    {
+        using var folder = new StorageFolder();
+        var io = new ScriptedStorageIO();
+        var storage = folder.Copy(io);
+        storage.HoldWrites();
+        var prefs = PlayerPrefsStore.Open(storage);
+        prefs.SetInt("Jem", 9);
+        prefs.Save();
+
+        io.WriteFault = ScriptedStorageIO.DiskFull();
+        storage.ReleaseWrites();
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Single(folder.Log.Errors);
+
+        io.WriteFault = null;
+        Assert.True(prefs.Save());
+        Assert.Equal(9, PlayerPrefsStore.Open(folder.PrefsFile).GetInt("Jem"));
     }
 
     [Fact]
