@@ -91,7 +91,10 @@ public sealed partial class DesktopHost
         {
             // The first frame is on screen: what the start saved reaches the disk now, before any rest.
             if (_host.FramesDrawn > 0)
+            {
                 _host._storage.ReleaseWrites();
+                Engine.UI.Image.SpriteShown = null;
+            }
             if (!Pace())
                 SuppressDraw();
             // The frame's cost is counted from here: input, the engine tick and the draw submission.

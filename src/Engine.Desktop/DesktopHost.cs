@@ -178,6 +178,9 @@ public sealed partial class DesktopHost : IDisposable
         var renderer = Renderer!;
         SdlMouseEvents.Install(_latch);
         _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => renderer.Prewarm(scene, _game!.Letterbox));
+        // Until the first frame: pictures the first scene's components pick as they start are read while
+        // the rest of them start, not when that frame asks for them.
+        Engine.UI.Image.SpriteShown = renderer.Prefetch;
         try
         {
             _options.Boot(Runtime);
@@ -206,6 +209,7 @@ public sealed partial class DesktopHost : IDisposable
         _startup?.Abandon();
         Capture.CancelPending();
         SdlMouseEvents.Uninstall();
+        Engine.UI.Image.SpriteShown = null;
         _loadedSubscription?.Dispose();
         // The scene goes first (its components may still write), then the preferences reach the disk,
         // and only then is the folder's lock let go.
