@@ -39,6 +39,11 @@ public static class AppMain
         Engine.Desktop.Diagnostics.StartupTrace.Mark("main");
         try
         {
+            if (CommandTree.Alone(args, Commands()) is (var alone, var empty))
+            {
+                name = alone.Name;
+                return alone.Run(empty, new AppSettingsBuilder(empty), console);
+            }
             var tree = new CommandTree(Commands());
             var named = tree.WithCommand(args);
             var parse = tree.Parse(named);

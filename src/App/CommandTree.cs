@@ -62,6 +62,23 @@ internal sealed class CommandTree
 
     public ParseResult Parse(IReadOnlyList<string> args) => _root.Parse(args);
 
+    /// <summary>
+    /// A command's name alone, or no argument at all (the game): the command and its empty line, read
+    /// without building the tree (which cost a plain start about 8 ms); null for anything else.
+    /// </summary>
+    public static (ICommand Command, CommandLine Line)? Alone(IReadOnlyList<string> args, IEnumerable<ICommand> commands)
+    {
+        if (args.Count > 1)
+            return null;
+        var name = args.Count == 0 ? "play" : args[0];
+        foreach (var command in commands)
+        {
+            if (command.Name == name)
+                return (command, CommandLine.Of(name, [], []));
+        }
+        return null;
+    }
+
     /// <summary>The command a parse named, and its arguments as the command reads them; refused arguments throw <see cref="UsageException"/>.</summary>
     public (ICommand Command, CommandLine Line) Read(ParseResult parse, IReadOnlyList<string> args)
     {

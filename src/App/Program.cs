@@ -1,3 +1,3 @@
 using App;
 
-return AppMain.Run(args, AppConsole.Standard);
+return AppMain.Run(args, AppConsole.Opening());

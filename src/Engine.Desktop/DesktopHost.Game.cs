@@ -89,6 +89,12 @@ public sealed partial class DesktopHost
 
         protected override void Update(GameTime gameTime)
         {
+            // The first frame is on screen: what the start saved reaches the disk now, before any rest.
+            if (_host.FramesDrawn > 0)
+            {
+                _host._storage.ReleaseWrites();
+                Engine.UI.Image.SpriteShown = null;
+            }
             if (!Pace())
                 SuppressDraw();
             // The frame's cost is counted from here: input, the engine tick and the draw submission.
@@ -237,7 +243,9 @@ public sealed partial class DesktopHost
         private bool Pace()
         {
             var runtime = _host.Runtime;
-            var resting = runtime.IsResting;
+            // Until the first frame is out the start neither rests nor tidies up (a full collection cost
+            // it 16 ms): the window shows the game at once.
+            var resting = runtime.IsResting && _host.FramesDrawn > 0;
             var wait = _pacer.Next(Stopwatch.GetElapsedTime(0), resting, runtime.NextScheduledEvent());
             var input = false;
             if (wait.UntilInput)

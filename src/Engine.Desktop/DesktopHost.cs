@@ -39,6 +39,8 @@ public sealed partial class DesktopHost : IDisposable
         // The folder's lock comes first: a second copy learns it is one before it touches a file.
         _storage = Storage.DataStorage.Open(dataDir, () => Runtime?.LocalClock.Now ?? DateTime.Now);
         _storage.Start();
+        // A first launch writes its defaults while the first scene starts; they wait until its first frame is out.
+        _storage.HoldWrites();
         _fileLog = OpenLogFile(Path.Combine(_storage.Folder, "log.txt"), rotate: _storage.HoldsLock, out var logProblem);
         var sinks = new List<ILogSink> { StandardErrorSink.Instance };
         if (_fileLog is not null)
@@ -177,6 +179,9 @@ public sealed partial class DesktopHost : IDisposable
         var renderer = Renderer!;
         SdlMouseEvents.Install(_latch);
         _loadedSubscription = Runtime.Scenes.Loaded.Subscribe(scene => renderer.Prewarm(scene, _game!.Letterbox));
+        // Until the first frame: pictures the first scene's components pick as they start are read while
+        // the rest of them start, not when that frame asks for them.
+        Engine.UI.Image.SpriteShown = renderer.Prefetch;
         try
         {
             _options.Boot(Runtime);
@@ -205,6 +210,7 @@ public sealed partial class DesktopHost : IDisposable
         _startup?.Abandon();
         Capture.CancelPending();
         SdlMouseEvents.Uninstall();
+        Engine.UI.Image.SpriteShown = null;
         _loadedSubscription?.Dispose();
         // The scene goes first (its components may still write), then the preferences reach the disk,
         // and only then is the folder's lock let go.

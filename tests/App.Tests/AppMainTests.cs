@@ -64,6 +64,10 @@ public sealed class AppMainTests : IDisposable
     [InlineData("unknown option --bogus", "validate", "--bogus", "x")]
     [InlineData("option --hero needs a value", "simulate", "--hero")]
     [InlineData("unknown command \"bogus\" (try --help)", "bogus")]
+    // a command's name alone is read without the parser, and says what it lacks the same way
+    [InlineData("tour needs one folder for its screenshots: tour DIR", "tour")]
+    [InlineData("replay takes one code (try --help)", "replay")]
+    [InlineData("devscene needs one scene name: devscene NAME (devscene --list names them)", "devscene")]
     public void Refused_arguments_say_what_is_wrong_in_one_line(string message, params string[] args)
     {
         var run = AppRun.Of(args);

@@ -27,7 +27,14 @@ public static class GameBoot
     /// its own: what a load logs (a value out of range) is then logged again by the game's own load,
     /// into the game's log and its error counts.
     /// </summary>
-    public static void CheckShippedBattleContent(int hero = -1) => CheckBattleContent(new ResourceLoader(ResourceLoader.DefaultRoot), hero);
+    public static void CheckShippedBattleContent(int hero = -1)
+    {
+        var loader = new ResourceLoader(ResourceLoader.DefaultRoot);
+        CheckBattleContent(loader, hero);
+        // The home screen's first frame asks for the content's fingerprint (it reads every rules file);
+        // made here, beside the window's set-up, the first frame finds it ready.
+        Vosk.Record.ContentVersion.Of(loader);
+    }
 
     /// <summary>
     /// Loads what a standard battle's start reads (the settings, the hero, the lists its set-up deals

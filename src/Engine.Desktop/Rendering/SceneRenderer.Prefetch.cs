@@ -32,6 +32,15 @@ public sealed partial class SceneRenderer
             _sprites.Prefetch(sprite);
     }
 
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>Starts reading a picture a scene has just picked, ahead of its first draw (only for the renderer's own thread).</summary>
+    public void Prefetch(Sprite sprite)
+    {
+        if (Environment.CurrentManagedThreadId == _mainThread)
+            _sprites.Prefetch(sprite);
+    }
+
     private static HashSet<Sprite> ShownSprites(Scene scene)
     {
         var shown = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);

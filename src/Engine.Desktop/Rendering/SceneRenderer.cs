@@ -67,8 +67,9 @@ public sealed partial class SceneRenderer : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         PrefetchPicturesOnce(scene);
         _lastDrawn = scene;
-        // Made once the first frame is out (it costs a few milliseconds); until then glyphs use the fonts' own page.
-        if (_frame >= 1 && !_glyphPageMade)
+        // Made once the first frame is on screen (it costs a few milliseconds), after the unseen one a window
+        // draws before it shows and the first one shown; until then glyphs use the fonts' own page.
+        if (_frame >= 2 && !_glyphPageMade)
             CreateGlyphPage();
         DropFullAtlases();
         Build(scene);

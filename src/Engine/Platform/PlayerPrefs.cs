@@ -131,6 +131,12 @@ public sealed class PlayerPrefsStore
         }
         if (!HasUnsavedChanges && !_file.IsFailing)
             return true;
+        if (_file.IsHeld)
+        {
+            // Encoded once, with the values of then, when the storage lets its writes go.
+            _file.SaveOnRelease(Save);
+            return true;
+        }
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {

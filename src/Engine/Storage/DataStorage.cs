@@ -26,6 +26,7 @@ public sealed class DataStorage : IDisposable
     private readonly Func<string> _folder;
     private readonly bool _lockFolder;
     private readonly Dictionary<string, StoreFile> _files = new(StringComparer.Ordinal);
+    private List<StoreFile>? _waiting;
     private string? _fullFolder;
     private StorageLock? _lock;
     private bool _started;
@@ -132,6 +133,31 @@ public sealed class DataStorage : IDisposable
         return file;
     }
 
+    /// <summary>
+    /// Keeps the stores' saves in memory until <see cref="ReleaseWrites"/>: a window's start holds back
+    /// the defaults a first launch writes until its first frame is out. Nothing the player does can
+    /// happen before then; a failure is reported when the save is written, and the close writes what still waits.
+    /// </summary>
+    public void HoldWrites() => _waiting ??= new List<StoreFile>();
+
+    /// <summary>Writes the saves held back since <see cref="HoldWrites"/>, in the order their files were first saved; later saves go straight to the disk.</summary>
+    public void ReleaseWrites()
+    {
+        if (_waiting is not { } waiting)
+            return;
+        _waiting = null;
+        foreach (var file in waiting)
+            file.WriteWaiting();
+    }
+
+    internal bool HoldsWrites => _waiting is not null;
+
+    internal void Waiting(StoreFile file)
+    {
+        if (!_waiting!.Contains(file))
+            _waiting.Add(file);
+    }
+
     /// <summary>Clears a failed-save notice once every file saves again.</summary>
     internal void Recovered()
     {
@@ -175,6 +201,13 @@ public sealed class DataStorage : IDisposable
 
     public void Dispose()
     {
+        if (!_disposed)
+        {
+            // Whatever still waits (held back, or failed when it was let go) gets its last try while the lock is held.
+            ReleaseWrites();
+            foreach (var file in _files.Values)
+                file.WriteWaiting();
+        }
         _disposed = true;
         _lock?.Dispose();
         _lock = null;

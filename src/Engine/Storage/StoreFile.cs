@@ -12,6 +12,9 @@ public sealed partial class StoreFile
 {
     private readonly DataStorage _storage;
     private bool _heldBack;
+    private byte[]? _waiting;
+    private string _waitingWhat = "";
+    private Func<bool>? _saveOnRelease;
 
     internal StoreFile(DataStorage storage, string name)
     {
@@ -63,11 +66,66 @@ public sealed partial class StoreFile
         return KeepAside(what, StorageFault.Other, problem);
     }
 
-    /// <summary>Replaces the file with <paramref name="bytes"/> in one step; false (reported once per failing streak) when it could not.</summary>
+    /// <summary>A save held back by <see cref="DataStorage.HoldWrites"/> that is not on the disk yet.</summary>
+    public bool IsWaiting => _waiting is not null || _saveOnRelease is not null;
+
+    /// <summary>
+    /// True while the storage holds writes back: a store may then leave making its bytes until they can
+    /// be written (<see cref="SaveOnRelease"/>), so a start that saves several times encodes once.
+    /// </summary>
+    public bool IsHeld => _storage.HoldsWrites && !IsReadOnly;
+
+    /// <summary>Has <paramref name="save"/> run when the storage lets its writes go (once, however often asked); it then saves as usual.</summary>
+    public void SaveOnRelease(Func<bool> save)
+    {
+        if (!IsHeld)
+        {
+            save();
+            return;
+        }
+        _saveOnRelease = save;
+        _storage.Waiting(this);
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/> in one step; false (reported once per failing streak)
+    /// when it could not. While the storage holds writes, the bytes wait in memory and are written when it
+    /// lets them go.
+    /// </summary>
     public bool Save(ReadOnlySpan<byte> bytes, string what)
     {
         if (IsReadOnly)
             return false;
+        if (_storage.HoldsWrites)
+        {
+            _waiting = bytes.ToArray();
+            _waitingWhat = what;
+            _saveOnRelease = null;
+            _storage.Waiting(this);
+            return true;
+        }
+        // A newer save replaces one that is still waiting, so older bytes never land over it.
+        _waiting = null;
+        _saveOnRelease = null;
+        return Write(bytes, what);
+    }
+
+    /// <summary>Writes the waiting save; one that fails keeps waiting for the next save or the storage's close.</summary>
+    internal void WriteWaiting()
+    {
+        if (_saveOnRelease is { } save)
+        {
+            _saveOnRelease = null;
+            _waiting = null;
+            save();
+            return;
+        }
+        if (_waiting is { } bytes && Write(bytes, _waitingWhat))
+            _waiting = null;
+    }
+
+    private bool Write(ReadOnlySpan<byte> bytes, string what)
+    {
         try
         {
             _storage.IO.WriteAtomic(FullPath, bytes);

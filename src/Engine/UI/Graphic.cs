@@ -35,7 +35,26 @@ public enum ImageKind
 /// <summary>A picture, a nine-slice panel or a drawn shape, tinted by its colour.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(value, _sprite))
+                return;
+            _sprite = value;
+            if (value is not null && SpriteShown is { } shown && SceneObject is { ActiveInHierarchy: true })
+                shown(value);
+        }
+    }
+
+    /// <summary>
+    /// Told of each picture set on an image that is shown, on the thread that sets it: a window's start
+    /// reads the pictures its first scene's components pick ahead of the frame that draws them. Null when nobody asks.
+    /// </summary>
+    public static Action<Sprite>? SpriteShown { get; set; }
 
     public ImageKind Kind { get; set; }
 

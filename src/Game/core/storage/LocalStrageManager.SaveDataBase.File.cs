@@ -82,6 +82,12 @@ public static partial class LocalStrageManager
         /// </summary>
         public bool Save()
         {
+            if (_file.IsHeld)
+            {
+                // Encoded once, with the entries of then, when the storage lets its writes go.
+                _file.SaveOnRelease(Save);
+                return true;
+            }
             var buffer = new ArrayBufferWriter<byte>(256 + _saveDictionary.Count * 64);
             Encode(buffer);
             if (!_file.Save(buffer.WrittenSpan, What))
