@@ -34,7 +34,10 @@ public sealed partial class HandState
         Tally = new EffectTally { DiscardItems = Tally.DiscardItems };
     }
 
-    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null)
+    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null) => Add(card, effects, MomentsOf(effects), model);
+
+    /// <summary>Adds a card whose moments (<see cref="MomentsOf"/>) are known: the bot adds the same cards to thousands of sampled hands.</summary>
+    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, int moments, CardModel? model = null)
     {
         if (Count == Cards.Length)
         {
@@ -47,11 +50,17 @@ public sealed partial class HandState
         Cards[i] = card;
         Effects[i] = effects;
         Models[i] = model;
+        _moments[i] = moments;
+        return i;
+    }
+
+    /// <summary>The actions and timings at which the effects act, one bit each.</summary>
+    public static int MomentsOf(IReadOnlyList<CardEffect> effects)
+    {
         var moments = 0;
         for (var e = 0; e < effects.Count; e++)
             moments |= Bit(effects[e].selectedAction, effects[e].timing);
-        _moments[i] = moments;
-        return i;
+        return moments;
     }
 
     /// <summary>
