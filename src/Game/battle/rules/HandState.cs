@@ -21,6 +21,9 @@ public sealed partial class HandState
 
     private int[] _moments = new int[12];
 
+    // Every card's moments together: a battle moment no card acts at is skipped whole.
+    private int _allMoments;
+
     public int Count;
 
     public EffectTally Tally;
@@ -31,6 +34,7 @@ public sealed partial class HandState
     public void Clear()
     {
         Count = 0;
+        _allMoments = 0;
         Tally = new EffectTally { DiscardItems = Tally.DiscardItems };
     }
 
@@ -51,6 +55,7 @@ public sealed partial class HandState
         Effects[i] = effects;
         Models[i] = model;
         _moments[i] = moments;
+        _allMoments |= moments;
         return i;
     }
 
@@ -112,6 +117,7 @@ public sealed partial class HandState
         other.Models.AsSpan(0, other.Count).CopyTo(Models);
         other._moments.AsSpan(0, other.Count).CopyTo(_moments);
         Count = other.Count;
+        _allMoments = other._allMoments;
         Tally = other.Tally;
     }
 
@@ -119,6 +125,9 @@ public sealed partial class HandState
     public bool Acts(int i, ActionList action) => (_moments[i] & (0xFF << ((int)action * 8))) != 0;
 
     public bool Acts(int i, ActionList action, EffectTiming timing) => (_moments[i] & Bit(action, timing)) != 0;
+
+    /// <summary>True when some card of the hand has an effect at the moment.</summary>
+    public bool AnyActs(ActionList action, EffectTiming timing) => (_allMoments & Bit(action, timing)) != 0;
 
     /// <summary>Writes card <paramref name="i"/>'s values back to its model; unchanged values notify nobody.</summary>
     public void WriteBack(int i)
