@@ -106,6 +106,12 @@ public sealed class DeckView : Component
 
     private GestureShield? _shield;
 
+    /// <summary>The scene's gesture shield, handed over by the scene that builds both (else looked up at the first shuffle).</summary>
+    public GestureShield? Shield
+    {
+        set => _shield = value;
+    }
+
     private async Task RecvCenterAll()
     {
         var s = Shown;
