@@ -45,11 +45,13 @@ public sealed partial class BattleBot
             Card = RuleCard.Of(entity);
             Effects = entity.effectList;
             Traits = new Traits(entity.effectList, entity == curse);
+            Moments = HandState.MomentsOf(entity.effectList);
         }
 
         public RuleCard Card { get; }
         public IReadOnlyList<CardEffect> Effects { get; }
         public Traits Traits { get; }
+        public int Moments { get; }
 
         public static SimCard Fresh(CardEntity entity, CardEntity curse) => new(entity, curse);
     }
@@ -86,7 +88,7 @@ public sealed partial class BattleBot
 
         public void Add(in SimCard card)
         {
-            var i = State.Add(card.Card, card.Effects);
+            var i = State.Add(card.Card, card.Effects, card.Moments);
             Keep(i, card.Traits);
         }
 

@@ -56,17 +56,29 @@ public sealed class BattleInvariants : IDisposable
         foreach (var card in _count.Keys)
             _seen.Add(card);
 
-        foreach (var (pile, name) in new[] { (_context.playerDeckModel, "draw pile"), (_context.playerDiscardModel, "discard pile") })
+        CheckSize(_context.playerDeckModel, "draw pile");
+        CheckSize(_context.playerDiscardModel, "discard pile");
+        // Checked after every move of the bot, so it allocates nothing.
+        _enemies.Clear();
+        var slots = 0;
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
         {
-            if (pile.DeckSize != pile.CardList.Count)
-                Violations.Add($"{name} size {pile.DeckSize} but {pile.CardList.Count} cards");
+            _enemies.Add(enemy);
+            slots++;
         }
-        var enemies = _context.battleFieldModel.CardSlot.Values.ToList();
-        if (enemies.Distinct().Count() != enemies.Count)
+        if (_enemies.Count != slots)
             Violations.Add("one enemy stands in two slots");
     }
 
-    private void Count(IEnumerable<CardModel> cards, string place)
+    private readonly HashSet<EnemyCardModel> _enemies = new();
+
+    private void CheckSize(DeckModel pile, string name)
+    {
+        if (pile.DeckSize != pile.CardList.Count)
+            Violations.Add($"{name} size {pile.DeckSize} but {pile.CardList.Count} cards");
+    }
+
+    private void Count(Engine.Collections.ObservableList<CardModel> cards, string place)
     {
         foreach (var card in cards)
         {

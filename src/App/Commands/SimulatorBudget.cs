@@ -29,16 +29,30 @@ public static class SimulatorBudget
     public static string Heaps(int threads) => "0x" + Math.Clamp(threads / 2, 1, 8).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The variables the copy is started with, on top of this process's own.</summary>
-    public static IReadOnlyDictionary<string, string> CopyEnvironment(int threads) => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> CopyEnvironment(int threads)
     {
-        [Variable] = Value,
-        [HeapsVariable] = Heaps(threads),
-        ["DOTNET_TieredPGO"] = "0",
-        // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:
-        // a run keeps meeting new code for a while (its first hundred battles ran at a quarter of their
-        // later speed). Only the copy: in the window it cost the start about 28 ms and 8 MB.
-        ["DOTNET_TC_CallCountingDelayMs"] = "0",
-    };
+        var environment = new Dictionary<string, string>
+        {
+            [Variable] = Value,
+            [HeapsVariable] = Heaps(threads),
+            ["DOTNET_TieredPGO"] = "0",
+            // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:
+            // a run keeps meeting new code for a while (its first hundred battles ran at a quarter of their
+            // later speed). Only the copy: in the window it cost the start about 28 ms and 8 MB.
+            ["DOTNET_TC_CallCountingDelayMs"] = "0",
+        };
+        if (threads == 1)
+        {
+            // One battle thread gains nothing from a collector thread of its own: collecting on the battle's
+            // thread, and never alongside it, kept 200 battles' peak about 16 MiB lower and was no slower.
+            environment[WorkstationVariable] = "0";
+            environment["DOTNET_gcConcurrent"] = "0";
+        }
+        return environment;
+    }
+
+    /// <summary>Set to 0, the copy collects on the thread that allocates (the workstation collector).</summary>
+    public const string WorkstationVariable = "DOTNET_gcServer";
 
     /// <summary>True when this process should run the battles in a copy with the larger budget.</summary>
     /// <param name="processPath">the running executable; only the app's own launcher is started again (never the test host or dotnet)</param>

@@ -46,8 +46,11 @@ public sealed partial class BattleScene : ISceneDefinition
         context.gameBoardRoot = board;
         context.popupRoot = popups;
 
-        shield.AddComponent<GestureShield>().context = context;
+        var gestureShield = shield.AddComponent<GestureShield>();
+        gestureShield.context = context;
         BuildBoard(board, context);
+        context.playerDeckView.Shield = gestureShield;
+        context.playerDiscardView.Shield = gestureShield;
         BuildHud(board, context);
         var speed = BuildSpeedButton(board);
         controllerObject.AddComponent<Vosk.Presenter.DropRefusalPresenter>().context = context;

@@ -62,5 +62,7 @@ public sealed class SimulateCommandTests
         Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
         Assert.Equal("0", copy["DOTNET_TieredPGO"]);
         Assert.Equal("0", copy["DOTNET_TC_CallCountingDelayMs"]);
+        // One thread collects on its own thread; more keep the server collector's heaps.
+        Assert.Equal(threads == 1 ? "0" : null, copy.GetValueOrDefault(App.Commands.SimulatorBudget.WorkstationVariable));
     }
 }

@@ -51,6 +51,8 @@ public sealed partial class HandState
 
     private void RunPlayed(Span<bool> played, EffectTiming timing, in RuleFoe foe)
     {
+        if (!AnyActs(ActionList.Battle, timing))
+            return;
         for (var i = 0; i < Count; i++)
             played[i] = Cards[i].Counts;
         for (var i = 0; i < Count; i++)

@@ -21,6 +21,9 @@ public sealed partial class HandState
 
     private int[] _moments = new int[12];
 
+    // Every card's moments together: a battle moment no card acts at is skipped whole.
+    private int _allMoments;
+
     public int Count;
 
     public EffectTally Tally;
@@ -31,10 +34,14 @@ public sealed partial class HandState
     public void Clear()
     {
         Count = 0;
+        _allMoments = 0;
         Tally = new EffectTally { DiscardItems = Tally.DiscardItems };
     }
 
-    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null)
+    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null) => Add(card, effects, MomentsOf(effects), model);
+
+    /// <summary>Adds a card whose moments (<see cref="MomentsOf"/>) are known: the bot adds the same cards to thousands of sampled hands.</summary>
+    public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, int moments, CardModel? model = null)
     {
         if (Count == Cards.Length)
         {
@@ -47,11 +54,18 @@ public sealed partial class HandState
         Cards[i] = card;
         Effects[i] = effects;
         Models[i] = model;
+        _moments[i] = moments;
+        _allMoments |= moments;
+        return i;
+    }
+
+    /// <summary>The actions and timings at which the effects act, one bit each.</summary>
+    public static int MomentsOf(IReadOnlyList<CardEffect> effects)
+    {
         var moments = 0;
         for (var e = 0; e < effects.Count; e++)
             moments |= Bit(effects[e].selectedAction, effects[e].timing);
-        _moments[i] = moments;
-        return i;
+        return moments;
     }
 
     /// <summary>
@@ -103,6 +117,7 @@ public sealed partial class HandState
         other.Models.AsSpan(0, other.Count).CopyTo(Models);
         other._moments.AsSpan(0, other.Count).CopyTo(_moments);
         Count = other.Count;
+        _allMoments = other._allMoments;
         Tally = other.Tally;
     }
 
@@ -110,6 +125,9 @@ public sealed partial class HandState
     public bool Acts(int i, ActionList action) => (_moments[i] & (0xFF << ((int)action * 8))) != 0;
 
     public bool Acts(int i, ActionList action, EffectTiming timing) => (_moments[i] & Bit(action, timing)) != 0;
+
+    /// <summary>True when some card of the hand has an effect at the moment.</summary>
+    public bool AnyActs(ActionList action, EffectTiming timing) => (_allMoments & Bit(action, timing)) != 0;
 
     /// <summary>Writes card <paramref name="i"/>'s values back to its model; unchanged values notify nobody.</summary>
     public void WriteBack(int i)

@@ -32,6 +32,9 @@ public sealed class BattleSoundPresenter : Component
 
     protected override void Start()
     {
+        // Nobody hears an unwatched battle (the simulator): nothing is listened to.
+        if (Runtime.Current.Unwatched)
+            return;
         var data = context.gameDataModel;
         context.playerHandModel.CardList.ObserveAdd().Subscribe(e =>
         {

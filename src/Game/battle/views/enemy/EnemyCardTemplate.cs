@@ -80,6 +80,13 @@ internal sealed class RuleTextFit : Component
     public Label? label;
     private string? _seen;
 
+    // Nobody reads an unwatched battle's cards (the simulator): their texts stay whole.
+    protected override void Start()
+    {
+        if (Engine.Runtime.Current.Unwatched)
+            Enabled = false;
+    }
+
     protected override void Update()
     {
         if (label is null || ReferenceEquals(label.Text, _seen))

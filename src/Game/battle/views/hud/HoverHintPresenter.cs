@@ -56,6 +56,12 @@ public sealed partial class HoverHintPresenter : Component
 
     protected override void Start()
     {
+        // Nobody points at an unwatched battle (the simulator's bot only clicks and drags): no hints.
+        if (Runtime.Current.Unwatched)
+        {
+            Enabled = false;
+            return;
+        }
         var scene = SceneObject.Scene!;
         _top = scene.FindComponent<TopBarPresenter>();
         _points = scene.FindComponent<PointPresenter>();

@@ -24,7 +24,19 @@ public sealed class DeckView : Component
     {
         // Thirty stacked backs change only when the pile does; the renderer keeps the stack as one picture.
         SceneObject.AddComponent<Engine.UI.RenderCache>();
-        for (var k = 0; k < MaxBacks; k++)
+        // An unwatched battle (the simulator) builds a back when the pile first grows to it: the piles
+        // rarely reach thirty, and a back never shown is never looked at. A back is built hidden at
+        // rest, where one built in advance would still be, as only shown backs ever move.
+        _backsOnDemand = Engine.Runtime.Current.Unwatched;
+        if (!_backsOnDemand)
+            AddBacks(MaxBacks);
+    }
+
+    private bool _backsOnDemand;
+
+    private void AddBacks(int count)
+    {
+        for (var k = cardViewList.Count; k < count; k++)
         {
             var back = cardTemplate(SceneObject);
             back.Movable = false;
@@ -41,6 +53,8 @@ public sealed class DeckView : Component
 
     public void SetDeckSize(int size)
     {
+        if (_backsOnDemand)
+            AddBacks(Math.Min(size, MaxBacks));
         for (var k = 0; k < cardViewList.Count; k++)
             cardViewList[k].SceneObject.SetActive(k < size);
         CurrentDeckSize = size;
@@ -91,6 +105,12 @@ public sealed class DeckView : Component
     private Task Shielded(Task shuffle) => (_shield ??= GestureShield.Of(SceneObject)) is { } shield ? shield.During(shuffle) : shuffle;
 
     private GestureShield? _shield;
+
+    /// <summary>The scene's gesture shield, handed over by the scene that builds both (else looked up at the first shuffle).</summary>
+    public GestureShield? Shield
+    {
+        set => _shield = value;
+    }
 
     private async Task RecvCenterAll()
     {
