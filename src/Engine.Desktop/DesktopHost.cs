@@ -104,7 +104,6 @@ public sealed partial class DesktopHost : IDisposable
     public int Run()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        MallocSettings.ReturnLargeBlocks();
         // Sound must be settled before anything touches it: OpenAL picks its driver once.
         AudioDevice.ChooseDriver(AudioDevice.Current());
         _startup = StartupWork.Begin();
