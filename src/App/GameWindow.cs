@@ -25,6 +25,8 @@ internal static class GameWindow
     /// </param>
     public static int Run(Func<Action<Runtime>, DesktopHostOptions> options, Action<Runtime, DesktopHost> boot, Action? check = null)
     {
+        // Until the first frame the collector stays still (the host lets it go once that frame is out).
+        Engine.Desktop.Diagnostics.StartupCollections.Hold();
         // Begun first: the check's loads and the window's set-up (SDL, the GL device) take about as long each.
         var checking = check is null ? null : Task.Run(check);
         DesktopHost? host = null;

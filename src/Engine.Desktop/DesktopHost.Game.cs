@@ -155,6 +155,8 @@ public sealed partial class DesktopHost
             {
                 StartupTrace.Mark("drawn");
                 _host.ColdStart = SinceProcessStart();
+                _host.CollectionsBeforeFirstFrame = GC.CollectionCount(0);
+                StartupCollections.Release();
                 // The line a bug report quotes, and the sign (for scripts too) that the window shows the game.
                 Log.Info($"{_options.Settings.ProductName} {_options.Settings.Version}: first frame drawn {_host.ColdStart.Value.TotalMilliseconds:F0} ms after start");
             }

@@ -83,6 +83,9 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>From the process's start to the first frame on screen; null until it is drawn.</summary>
     public TimeSpan? ColdStart { get; private set; }
 
+    /// <summary>Garbage collections run before the first frame was on screen (each one stopped the start).</summary>
+    public int CollectionsBeforeFirstFrame { get; private set; }
+
     public long FramesDrawn { get; private set; }
 
     /// <summary>Window size in pixels.</summary>

@@ -41,7 +41,7 @@ public sealed class MeasureStartCommand : ICommand
         // Where the start's time went: each moment of the start, in milliseconds after the process began.
         var phases = string.Join(",", driver.Phases.Select(p => string.Create(inv, $"\"{p.Name}\":{p.Milliseconds:F0}")));
         console.Out.WriteLine(string.Create(inv,
-            $"{{\"first_frame_ms\":{driver.FirstFrame.TotalMilliseconds:F0},\"home_to_battle_ms\":{driver.Switch.TotalMilliseconds:F0},\"switch_frames\":{driver.SwitchFrames},\"resident_mb\":{driver.ResidentBytes / 1048576.0:F0},\"phases\":{{{phases}}}}}"));
+            $"{{\"first_frame_ms\":{driver.FirstFrame.TotalMilliseconds:F0},\"home_to_battle_ms\":{driver.Switch.TotalMilliseconds:F0},\"switch_frames\":{driver.SwitchFrames},\"resident_mb\":{driver.ResidentBytes / 1048576.0:F0},\"collections_before_first_frame\":{driver.CollectionsBeforeFirstFrame},\"phases\":{{{phases}}}}}"));
         return code;
     }
 
@@ -63,6 +63,9 @@ public sealed class MeasureStartCommand : ICommand
 
         public long SwitchFrames { get; private set; }
 
+        /// <summary>Garbage collections of any generation before the first frame: each one stops the start.</summary>
+        public int CollectionsBeforeFirstFrame { get; private set; }
+
         public long ResidentBytes { get; private set; }
 
         public string? Failure { get; private set; }
@@ -74,6 +77,7 @@ public sealed class MeasureStartCommand : ICommand
             {
                 FirstFrame = start;
                 Phases = StartupTrace.SinceProcessStart();
+                CollectionsBeforeFirstFrame = host.CollectionsBeforeFirstFrame;
             }
             if (_frames == SettleFrames)
             {
