@@ -94,8 +94,14 @@ public sealed class BattleScreenLayoutTests
         var enemy = context.battleFieldView.CardSlot.Values.First();
         enemy.model.effectText.Value = string.Concat(Enumerable.Repeat(language == SystemLanguage.Japanese ? "戦闘の後、捨て札に呪いを2枚置く。" : "After the fight, put 2 Curses into your discard pile. ", 4));
         host.Step(2);
-        Assert.False(enemy.view!._effectText!.Layout.Overflows, enemy.view._effectText.Text);
-        Assert.EndsWith("…", enemy.view._effectText.Text);
+        var label = enemy.view!._effectText!;
+        Assert.False(label.Layout.Overflows, label.Text);
+        Assert.EndsWith("…", label.Text);
+        // The longest cut that fits: one character more overflows.
+        var full = enemy.model.effectText.Value;
+        var kept = Enumerable.Range(1, full.Length - 1).Last(n => Vosk.Views.RuleTextFit.Cut(full, n) == label.Text);
+        label.Text = Vosk.Views.RuleTextFit.Cut(full, kept + 1);
+        Assert.True(label.Layout.Overflows, label.Text);
 
         var small = new List<string>();
         foreach (var root in host.Scene.Roots)

@@ -92,14 +92,27 @@ internal sealed class RuleTextFit : Component
         if (label is null || ReferenceEquals(label.Text, _seen))
             return;
         var full = label.Text;
-        var n = full.Length;
-        while (n > 1 && label.Layout.Overflows)
+        if (full.Length > 1 && label.Layout.Overflows)
         {
-            n--;
-            label.Text = string.Concat(full.AsSpan(0, n).TrimEnd(), "…");
+            // The longest cut that fits, found by halving: every try lays the text out again at each size it
+            // may shrink to, and cutting a character at a time took dozens of tries per card.
+            int fits = 1, overflows = full.Length;
+            while (overflows - fits > 1)
+            {
+                var n = (fits + overflows) / 2;
+                label.Text = Cut(full, n);
+                if (label.Layout.Overflows)
+                    overflows = n;
+                else
+                    fits = n;
+            }
+            label.Text = Cut(full, fits);
         }
         _seen = label.Text;
     }
+
+    /// <summary>The first <paramref name="length"/> characters of <paramref name="text"/>, trimmed, with an ellipsis.</summary>
+    internal static string Cut(string text, int length) => string.Concat(text.AsSpan(0, length).TrimEnd(), "…");
 }
 
 /// <summary>Makes the boss highlight breathe while it is shown.</summary>
