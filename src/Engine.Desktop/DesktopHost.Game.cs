@@ -26,6 +26,8 @@ public sealed partial class DesktopHost
         private (int Width, int Height) _screen;
         private bool _drawFailed;
         private bool _rehearsed;
+        // The start's held-back saves and its picture hook are let go once, after the first frame.
+        private bool _startSettled;
         private bool _toggleRequested;
         private long _frameStart;
         private long _allocStart;
@@ -90,8 +92,9 @@ public sealed partial class DesktopHost
         protected override void Update(GameTime gameTime)
         {
             // The first frame is on screen: what the start saved reaches the disk now, before any rest.
-            if (_host.FramesDrawn > 0)
+            if (_host.FramesDrawn > 0 && !_startSettled)
             {
+                _startSettled = true;
                 _host._storage.ReleaseWrites();
                 Engine.UI.Image.SpriteShown = null;
             }

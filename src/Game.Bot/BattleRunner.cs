@@ -124,12 +124,10 @@ public static class BattleRunner
         }
         host.Runtime.Scenes.Register(new BattleScene());
         host.Runtime.Scenes.LoadNow(BattleScene.SceneName);
-        // The controller's root is found by name first: a walk of the whole scene passes the board's thousands of objects before it.
-        return host.Scene.Find(GameContextRoot)?.GetComponent<GameContext>() ?? host.Scene.FindComponent<GameContext>()
+        // Found by its root's name: a walk of the whole scene passes the board's thousands of objects first.
+        return host.Scene.Find(BattleScene.ControllerRoot)?.GetComponent<GameContext>()
             ?? throw new InvalidOperationException("the battle scene has no controller");
     }
-
-    private const string GameContextRoot = "GameContext";
 
     /// <summary>Nothing is due: the game waits for the player.</summary>
     public static bool IsIdle(HeadlessHost host) => IsIdle(host.Runtime);

@@ -501,14 +501,8 @@ public sealed partial class SceneRenderer
             _room = new SkylinePacker(size, rows);
             Texture = new Texture2D(device, size, height, mipmap: false, SurfaceFormat.Color);
             // Pictures are copied with their transparent border, and filtering never reads past it; the rows
-            // left to someone else (glyphs) start transparent, in strips so no page-sized buffer is made.
-            const int strip = 64;
-            var zeros = new byte[size * strip * 4];
-            for (var y = rows; y < height; y += strip)
-            {
-                var h = Math.Min(strip, height - y);
-                Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, size, h), zeros, 0, size * h * 4);
-            }
+            // left to someone else (glyphs) start transparent.
+            Texture.ClearRows(0, size, rows, height);
         }
 
         public Texture2D Texture { get; }

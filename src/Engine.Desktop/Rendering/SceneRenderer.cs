@@ -29,6 +29,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly SpriteTextures _sprites;
     private readonly Texture2D _noise;
     private AtlasRegion _disc;
+    private readonly byte[] _discPixels;
     private PixelGrid _grid;
 
     /// <param name="pixels">the renderer's own textures, when made ahead (see <see cref="RendererPixels"/>)</param>
@@ -40,7 +41,8 @@ public sealed partial class SceneRenderer : IDisposable
         _atlas = new SpriteAtlas(device, _textures);
         _sprites = new SpriteTextures(device, _textures, _atlas);
         pixels ??= RendererPixels.Make();
-        AddDisc(pixels.Disc);
+        _discPixels = pixels.Disc;
+        AddDisc();
         _noise = CreateTexture(device, RendererPixels.NoiseSize, pixels.Noise);
         _textures.Add(_noise, wrap: true);
         _glyphs = new GlyphSink(device, _list, _textures);
@@ -99,7 +101,7 @@ public sealed partial class SceneRenderer : IDisposable
         // The scene before is gone: its pictures and cached layers give their pages back, and this scene's
         // fill them afresh (what it shares with the one before is read again, on worker threads).
         if (_sprites.ForgetUploads())
-            AddDisc(ProceduralTextures.Disc(RendererPixels.DiscSize));
+            AddDisc();
         ForgetLayers();
         _grid = PixelGrid.Of(box);
         var pp = _device.PresentationParameters;
@@ -131,7 +133,7 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The disc shares the pictures' page, so shapes and card art batch together.</summary>
-    private void AddDisc(byte[] pixels) => _disc = _atlas.Add(pixels, RendererPixels.DiscSize, RendererPixels.DiscSize)!.Value;
+    private void AddDisc() => _disc = _atlas.Add(_discPixels, RendererPixels.DiscSize, RendererPixels.DiscSize)!.Value;
 
     private void DropFullAtlases()
     {

@@ -154,18 +154,11 @@ public sealed class SpriteAtlas : IDisposable
     private Texture2D CreatePageTexture(int height)
     {
         var texture = new Texture2D(_device, PageSize, height, mipmap: true, SurfaceFormat.Color);
-        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory; in
-        // strips, so no page-sized buffer is made.
-        const int strip = 64;
-        var zeros = new byte[PageSize * strip * 4];
+        // Cleared to transparent, so bilinear sampling at a cell's edge never meets undefined memory.
         int w = PageSize, h = height;
         for (var level = 0; level < texture.LevelCount; level++)
         {
-            for (var y = 0; y < h; y += strip)
-            {
-                var rows = Math.Min(strip, h - y);
-                texture.SetData(level, new Rectangle(0, y, w, rows), zeros, 0, w * rows * 4);
-            }
+            texture.ClearRows(level, w, 0, h);
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }

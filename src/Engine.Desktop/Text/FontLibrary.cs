@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.UI;
+using Engine.Desktop.Rendering;
 using FontStashSharp;
 
 namespace Engine.Desktop.Text;
@@ -135,14 +136,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             textures.Remove(page);
             if (clearShared)
             {
-                // In strips, so no buffer the size of the glyph area is made at every scene.
-                const int strip = 64;
-                var zeros = new byte[page.Width * strip * 4];
-                for (var y = _sharedTop; y < page.Height; y += strip)
-                {
-                    var rows = Math.Min(strip, page.Height - y);
-                    page.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, page.Width, rows), zeros, 0, page.Width * rows * 4);
-                }
+                page.ClearRows(0, page.Width, _sharedTop, page.Height);
             }
         }
         foreach (var texture in textures)

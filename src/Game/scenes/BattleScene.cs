@@ -17,6 +17,9 @@ public sealed partial class BattleScene : ISceneDefinition
 {
     public const string SceneName = "GameScene";
 
+    /// <summary>The root that carries the scene's <see cref="GameContext"/>.</summary>
+    public const string ControllerRoot = "GameContext";
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -36,7 +39,7 @@ public sealed partial class BattleScene : ISceneDefinition
         var popups = scene.CreateRoot("Popups");
         popups.Rect.StretchToParent();
 
-        var controllerObject = scene.CreateRoot("GameContext");
+        var controllerObject = scene.CreateRoot(ControllerRoot);
         var settings = controllerObject.AddComponent<GameSettingGetter>();
         settings.settingAsset = Resources.Load<GameSettingAsset>(GameSettingAsset.Path);
         var metrics = controllerObject.AddComponent<GameMetrics>();
