@@ -4,6 +4,8 @@
 # GL driver (Mesa's software rasteriser and its LLVM), the .NET runtime, the game's own assemblies
 # and native libraries, the managed heap, and the anonymous native memory (the driver's copies of
 # the game's textures and the window's buffers live there, beside native allocations and stacks).
+# Beside it the same sums for bench/WindowFloor, a MonoGame window of the same size drawing one small
+# texture: the least any game's window holds on this machine, so what is the game's own shows.
 # Medians of several runs; the per-mapping table of the last run is OUT/smaps.txt.
 #
 #   bench/battle-memory.sh [OUT] [RUNS]     OUT defaults to out/memory, RUNS to 3
@@ -13,6 +15,7 @@ if [ "${1:-}" = "--in-x" ]; then
   out="$2"
   runs="$3"
   app="$4"
+  floor="$5"
   for i in $(seq "$runs"); do
     data="$(mktemp -d)"
     "$app" battle --data-dir "$data" >"$out/battle-$i.log" 2>&1 &
@@ -22,6 +25,12 @@ if [ "${1:-}" = "--in-x" ]; then
     kill "$pid"
     wait "$pid" || true
     rm -rf "$data"
+    "$floor" >"$out/floor-$i.log" 2>&1 &
+    pid=$!
+    sleep 10
+    cp "/proc/$pid/smaps" "$out/smaps-floor-$i"
+    kill "$pid"
+    wait "$pid" || true
   done
   exit 0
 fi
@@ -33,9 +42,11 @@ out="$(cd "$out" && pwd)"
 app="$(pwd)/src/App/bin/Release/net10.0/Vosk"
 source .ci/packages.sh
 ensure_packages memory xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri
+floor="$(pwd)/bench/WindowFloor/bin/Release/net10.0/WindowFloor"
 dotnet build src/App -c Release --nologo -v quiet -warnaserror -m:4 >/dev/null
-rm -f "$out"/smaps-* "$out"/battle-*.log
-xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs" "$app"
+dotnet build bench/WindowFloor -c Release --nologo -v quiet -warnaserror >/dev/null
+rm -f "$out"/smaps-* "$out"/battle-*.log "$out"/floor-*.log
+xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs" "$app" "$floor"
 
 python3 - "$out" "$runs" <<'PY'
 import collections, re, statistics, sys
@@ -57,7 +68,7 @@ def owner(name, size):
         return "driver: Mesa, LLVM and X libraries"
     if "/dotnet/" in name or "libicu" in name:
         return "runtime: CoreLib, framework, native runtime, ICU"
-    if "/src/App/bin/" in name:
+    if "/src/App/bin/" in name or "/bench/WindowFloor/bin/" in name:
         return "game: its assemblies and packaged native libraries"
     if name.startswith("/"):
         return "system libraries (libc, libstdc++, ...)"
@@ -86,14 +97,21 @@ def read(path):
     return totals, [(name, kb) for _, _, name, kb in rows]
 
 runs_read = [read(f"{out}/smaps-{i}") for i in range(1, runs + 1)]
-groups = sorted({g for t, _ in runs_read for g in t}, key=lambda g: -statistics.median(t[g] for t, _ in runs_read))
+floor_read = [read(f"{out}/smaps-floor-{i}") for i in range(1, runs + 1)]
+def median_of(reads, g):
+    return statistics.median(t[g] for t, _ in reads)
+groups = sorted({g for t, _ in runs_read + floor_read for g in t}, key=lambda g: -median_of(runs_read, g))
 total = statistics.median(sum(t.values()) for t, _ in runs_read)
+floor_total = statistics.median(sum(t.values()) for t, _ in floor_read)
 width = max(len(g) for g in groups)
 print(f"resident memory of the battle window after 10 s: median {total / 1024:.1f} MiB of {runs} runs")
+print(f"an empty MonoGame window of the same size (bench/WindowFloor): {floor_total / 1024:.1f} MiB; the game's own: {(total - floor_total) / 1024:.1f} MiB")
+print(f"  {'owner'.ljust(width)}  {'battle':>11}  {'empty window':>12}  {'difference':>11}")
 for g in groups:
-    if statistics.median(t[g] for t, _ in runs_read) < 100:
+    game, empty = median_of(runs_read, g), median_of(floor_read, g)
+    if game < 100 and empty < 100:
         continue
-    print(f"  {g.ljust(width)}  {statistics.median(t[g] for t, _ in runs_read) / 1024:7.1f} MiB")
+    print(f"  {g.ljust(width)}  {game / 1024:7.1f} MiB  {empty / 1024:8.1f} MiB  {(game - empty) / 1024:+7.1f} MiB")
 by_file = collections.Counter()
 for name, kb in runs_read[-1][1]:
     by_file[name] += kb

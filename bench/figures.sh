@@ -16,6 +16,7 @@ if [ "${1:-}" = "--in-x" ]; then
   out="$2"
   runs="$3"
   app="$4"
+  floor="$5"
   for _ in $(seq "$runs"); do
     "$app" measure-start >>"$out/start.jsonl" 2>>"$out/start.log"
   done
@@ -32,7 +33,14 @@ if [ "${1:-}" = "--in-x" ]; then
   kill "$pid"
   wait "$pid" || true
   rm -rf "$data"
-  echo "{\"idle_cpu_percent\": $(( (t1 - t0) * 100 / $(getconf CLK_TCK) / 4 )), \"battle_rss_kb\": $rss}" >"$out/idle.json"
+  # The least a MonoGame window of the same size holds here, for the memory figure to stand beside.
+  "$floor" >"$out/floor.log" 2>&1 &
+  pid=$!
+  sleep 10
+  floor_rss=$(awk '/^VmRSS/ {print $2}' "/proc/$pid/status")
+  kill "$pid"
+  wait "$pid" || true
+  echo "{\"idle_cpu_percent\": $(( (t1 - t0) * 100 / $(getconf CLK_TCK) / 4 )), \"battle_rss_kb\": $rss, \"empty_window_rss_kb\": $floor_rss}" >"$out/idle.json"
   "$app" mouseplay --seed 1 >"$out/mouseplay.txt" 2>"$out/mouseplay.log" || true
   exit 0
 fi
@@ -42,6 +50,7 @@ out="${1:-out/figures}"
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 app="$root/src/App/bin/Release/net10.0/Vosk"
+floor="$root/bench/WindowFloor/bin/Release/net10.0/WindowFloor"
 cores="$(nproc)"
 quick="${FIGURES_QUICK:-0}"
 runs=5
@@ -54,12 +63,13 @@ fi
 source .ci/packages.sh
 ensure_packages figures xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxtst6
 dotnet build src/App -c Release --nologo -v quiet -warnaserror -m:4 >/dev/null
+dotnet build bench/WindowFloor -c Release --nologo -v quiet -warnaserror >/dev/null
 rm -f "$out"/*.jsonl "$out"/*.json "$out"/*.txt "$out"/*.log
 
 echo "figures: busiest frame" >&2
 bench/busiest-frame.sh "$out/busiest" >"$out/busiest.txt"
 echo "figures: start-up, scene switch, idle, mouse-played battle" >&2
-xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs" "$app"
+xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" --in-x "$out" "$runs" "$app" "$floor"
 
 sim() { # LABEL THREADS BATTLES
   farm-bench -n "$runs" --warmup 0 --timeout 1200 -- sh -c "exec '$app' simulate --battles $3 --seed 1 --threads $2 >>'$out/$1.jsonl' 2>/dev/null" >"$out/$1.bench"
@@ -114,7 +124,7 @@ rows = [
     ("scene switch home -> battle's first frame", f"median {med([s['home_to_battle_ms'] for s in start]):.0f} ms", "<= 250 ms"),
     ("slowest frame of a mouse-played bot battle", (f"{slowest.group(1)} ms, {missed.group(1) if missed else '?'} over 16.7 ms" if slowest else "n/a: " + mouse[:60]), "(reported; the bot's deciding left out)"),
     ("idle battle screen CPU (one core = 100 %)", f"{idle['idle_cpu_percent']} %", "<= 25 %"),
-    ("resident memory, battle window after 10 s", f"{idle['battle_rss_kb'] / 1024:.0f} MiB", "<= 150 MB"),
+    ("resident memory, battle window after 10 s", f"{idle['battle_rss_kb'] / 1024:.0f} MiB (an empty MonoGame window: {idle['empty_window_rss_kb'] / 1024:.0f} MiB)", "<= 150 MB"),
     ("simulate, 1 thread", f"{rate1:.0f} battles/s (median of {len(sim1)})", ">= 400 battles/s"),
     (f"simulate, {cores} threads", f"{raten:.0f} battles/s ({raten / rate1:.1f} x one thread)", ">= 6 x one thread"),
     ("managed allocation per simulated battle", f"{med([r['allocated_mb_per_battle'] for r in sim1]):.2f} MB", "<= 0.5 MB"),
