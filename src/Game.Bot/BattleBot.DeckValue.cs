@@ -28,6 +28,16 @@ public sealed partial class BattleBot
         private readonly double[] _baseGold = new double[Samples];
         private readonly HandSim _hand = new();
         private readonly HandSim _gold = new();
+        private readonly bool _memoised;
+
+        // Each sample's four cards played into a hand once a turn, and the cards their plays draw.
+        private readonly HandSim[] _bases = new HandSim[Samples];
+        private readonly int[] _baseDraws = new int[Samples];
+
+        // Every sample completed by a card is worked out once a turn, whether the card is bought, removed or levelled.
+        private readonly Dictionary<CardEntity, int> _rows = new();
+        private double[] _rowScore = new double[Samples * 16];
+        private double[] _rowGold = new double[Samples * 16];
         private readonly Dictionary<CardEntity, Delta> _added = new();
         private readonly Dictionary<CardEntity, Delta> _removed = new();
         private readonly Dictionary<CardEntity, Delta> _replaced = new();
@@ -35,6 +45,11 @@ public sealed partial class BattleBot
         private CardEntity? _curse;
         private bool _withGold;
         private uint _state;
+        // Every sample starts from the turn's discard pile: what one played-out battle discards never carries into the next.
+        private int _discardItems;
+
+        /// <param name="memoised">false works every sample out afresh each time it is asked for (to show the memo changes nothing)</param>
+        public DeckValue(bool memoised = true) => _memoised = memoised;
 
         public void Prepare(List<CardModel> owned, RuleFoe boss, CardEntity curse, bool withGold, int seed)
         {
@@ -43,6 +58,7 @@ public sealed partial class BattleBot
             _added.Clear();
             _removed.Clear();
             _replaced.Clear();
+            _rows.Clear();
             _size = owned.Count;
             if (_deck.Length < _size)
             {
@@ -57,7 +73,7 @@ public sealed partial class BattleBot
                 if (_deck[i].Card.Type == CardType.ITEM_CARD)
                     items++;
             }
-            _hand.DiscardItems = _gold.DiscardItems = items / 2;
+            _discardItems = items / 2;
             _boss = boss;
             _state = (uint)seed * 2654435761u | 1u;
             var picked = Math.Min(Picked, _size);
@@ -71,6 +87,8 @@ public sealed partial class BattleBot
                 }
                 for (var j = picked; j < Picked; j++)
                     _picks[k * Picked + j] = -1;
+                if (_memoised)
+                    BuildBase(k);
                 var fifth = _picks[k * Picked + 4];
                 (_baseScore[k], _baseGold[k]) = fifth < 0 ? Evaluate(k, default, false) : Evaluate(k, _deck[fifth], true);
             }
@@ -81,7 +99,7 @@ public sealed partial class BattleBot
         {
             if (_added.TryGetValue(entity, out var known))
                 return known;
-            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
+            var (score, gold) = MeanAgainstBase(entity);
             var share = 5.0 / (_size + 1);
             return _added[entity] = new Delta(share * score, share * gold);
         }
@@ -94,7 +112,7 @@ public sealed partial class BattleBot
                 return new Delta(-1, -1);
             if (_removed.TryGetValue(entity, out var known))
                 return known;
-            var (score, gold) = MeanAgainstBase(SimCard.Fresh(entity, _curse!));
+            var (score, gold) = MeanAgainstBase(entity);
             var share = 5.0 / _size;
             return _removed[entity] = new Delta(-share * score, -share * gold);
         }
@@ -106,46 +124,130 @@ public sealed partial class BattleBot
                 return known;
             if (entity.levelupCardEntity is not { } up)
                 return default;
-            var from = SimCard.Fresh(entity, _curse!);
-            var to = SimCard.Fresh(up, _curse!);
             double score = 0, gold = 0;
-            for (var k = 0; k < Samples; k++)
+            if (_memoised)
             {
-                var a = Evaluate(k, from, true);
-                var b = Evaluate(k, to, true);
-                score += b.Score - a.Score;
-                gold += b.Gold - a.Gold;
+                var from = Row(entity);
+                var to = Row(up);
+                for (var k = 0; k < Samples; k++)
+                {
+                    score += _rowScore[to + k] - _rowScore[from + k];
+                    gold += _rowGold[to + k] - _rowGold[from + k];
+                }
+            }
+            else
+            {
+                var from = SimCard.Fresh(entity, _curse!);
+                var to = SimCard.Fresh(up, _curse!);
+                for (var k = 0; k < Samples; k++)
+                {
+                    var a = Evaluate(k, from, true);
+                    var b = Evaluate(k, to, true);
+                    score += b.Score - a.Score;
+                    gold += b.Gold - a.Gold;
+                }
             }
             var share = 5.0 / _size / Samples;
             return _replaced[entity] = new Delta(share * score, share * gold);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private (double Score, double Gold) MeanAgainstBase(in SimCard card)
+        private (double Score, double Gold) MeanAgainstBase(CardEntity entity)
         {
             double score = 0, gold = 0;
-            for (var k = 0; k < Samples; k++)
+            if (_memoised)
             {
-                var (s, g) = Evaluate(k, card, true);
-                score += s - _baseScore[k];
-                gold += g - _baseGold[k];
+                var row = Row(entity);
+                for (var k = 0; k < Samples; k++)
+                {
+                    score += _rowScore[row + k] - _baseScore[k];
+                    gold += _rowGold[row + k] - _baseGold[k];
+                }
+            }
+            else
+            {
+                var card = SimCard.Fresh(entity, _curse!);
+                for (var k = 0; k < Samples; k++)
+                {
+                    var (s, g) = Evaluate(k, card, true);
+                    score += s - _baseScore[k];
+                    gold += g - _baseGold[k];
+                }
             }
             return (score / Samples, gold / Samples);
+        }
+
+        /// <summary>Where every sample completed by the card is kept: the offset of its row.</summary>
+        private int Row(CardEntity entity)
+        {
+            if (_rows.TryGetValue(entity, out var row))
+                return row;
+            row = _rows.Count * Samples;
+            if (_rowScore.Length < row + Samples)
+            {
+                Array.Resize(ref _rowScore, _rowScore.Length * 2);
+                Array.Resize(ref _rowGold, _rowGold.Length * 2);
+            }
+            var card = SimCard.Fresh(entity, _curse!);
+            for (var k = 0; k < Samples; k++)
+                (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, card, true);
+            _rows[entity] = row;
+            return row;
+        }
+
+        /// <summary>Sample <paramref name="k"/>'s four cards, as every completion of it starts.</summary>
+        private void BuildBase(int k)
+        {
+            var hand = _bases[k] ??= new HandSim();
+            hand.Clear();
+            hand.DiscardItems = _discardItems;
+            var draws = 0;
+            for (var j = 0; j < 4; j++)
+            {
+                var pick = _picks[k * Picked + j];
+                if (pick < 0)
+                    continue;
+                hand.Add(_deck[pick]);
+                if (!_deck[pick].Traits.Curse)
+                    draws += _deck[pick].Traits.Draws;
+            }
+            _baseDraws[k] = draws;
         }
 
         /// <summary>Sample <paramref name="k"/>'s four cards with <paramref name="fifth"/>, plus the cards its draw effects would bring.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private (double Score, double Gold) Evaluate(int k, in SimCard fifth, bool withFifth)
         {
-            _hand.Clear();
-            for (var j = 0; j < 4; j++)
+            var draws = 0;
+            if (_memoised)
             {
-                var pick = _picks[k * Picked + j];
-                if (pick >= 0)
-                    _hand.Add(_deck[pick]);
+                _hand.CopyFrom(_bases[k]);
+                draws = _baseDraws[k];
+                if (withFifth)
+                {
+                    _hand.Add(fifth);
+                    if (!fifth.Traits.Curse)
+                        draws += fifth.Traits.Draws;
+                }
             }
-            if (withFifth)
-                _hand.Add(fifth);
+            else
+            {
+                _hand.Clear();
+                _hand.DiscardItems = _discardItems;
+                for (var j = 0; j < 4; j++)
+                {
+                    var pick = _picks[k * Picked + j];
+                    if (pick >= 0)
+                        _hand.Add(_deck[pick]);
+                }
+                if (withFifth)
+                    _hand.Add(fifth);
+                for (var i = 0; i < _hand.Count; i++)
+                {
+                    if (!_hand.Trait(i).Curse)
+                        draws += _hand.Trait(i).Draws;
+                }
+            }
             var gold = 0;
             if (_withGold)
             {
@@ -153,12 +255,6 @@ public sealed partial class BattleBot
                 gold = _gold.PlayAllForGold();
             }
 
-            var draws = 0;
-            for (var i = 0; i < _hand.Count; i++)
-            {
-                if (!_hand.Trait(i).Curse)
-                    draws += _hand.Trait(i).Draws;
-            }
             for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
             {
                 var pick = _picks[k * Picked + j];
