@@ -250,10 +250,7 @@ public sealed partial class BattleBot
             }
             var gold = 0;
             if (_withGold)
-            {
-                _gold.CopyFrom(_hand);
-                gold = _gold.PlayAllForGold();
-            }
+                gold = _memoised && !ActsInPurchase(_hand) ? PlainGold(_hand) : PlayedForGold(_hand);
 
             for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
             {
@@ -262,9 +259,38 @@ public sealed partial class BattleBot
                     _hand.Add(_deck[pick]);
             }
             _hand.PlayAllGreedy();
-            var fight = _hand.Fight(_boss);
+            var fight = _hand.State.Fight(_boss);
             var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
             return (score, gold);
+        }
+
+        private int PlayedForGold(HandSim hand)
+        {
+            _gold.CopyFrom(hand);
+            return _gold.PlayAllForGold();
+        }
+
+        private static bool ActsInPurchase(HandSim hand)
+        {
+            for (var i = 0; i < hand.Count; i++)
+            {
+                if (hand.Trait(i).ActsInPurchase)
+                    return true;
+            }
+            return false;
+        }
+
+        /// <summary>The gold of a fresh hand none of whose cards acts in a purchase: every card that pays is played as it is.</summary>
+        private static int PlainGold(HandSim hand)
+        {
+            var gold = 0;
+            for (var i = 0; i < hand.Count; i++)
+            {
+                ref readonly var card = ref hand.Card(i);
+                if (!hand.Trait(i).Curse && card.Gold > 0)
+                    gold += card.Gold;
+            }
+            return gold;
         }
 
         private int Next(int bound)

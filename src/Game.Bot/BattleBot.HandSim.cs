@@ -26,6 +26,8 @@ public sealed partial class BattleBot
                 else if (effect.effect == Effect.ADD_CURSE_CARD_DECK_TOP)
                     CursesOnPlay += effect.value;
             }
+            for (var i = 0; i < effects.Count; i++)
+                ActsInPurchase |= effects[i].selectedAction == ActionList.Purchase;
         }
 
         public bool Curse { get; }
@@ -35,6 +37,9 @@ public sealed partial class BattleBot
 
         /// <summary>Curses its battle play puts on the draw pile.</summary>
         public int CursesOnPlay { get; }
+
+        /// <summary>Some effect of it acts in a purchase: it may change what the hand's gold comes to.</summary>
+        public bool ActsInPurchase { get; }
     }
 
     /// <summary>A card of an owned deck as it is drawn, ready to be added to sampled hands.</summary>
@@ -148,39 +153,56 @@ public sealed partial class BattleBot
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void PlayAllGreedy()
         {
-            for (var i = 0; i < Count; i++)
+            // Plays change the cards in place: the span sees them as the rules leave them.
+            var cards = State.Cards.AsSpan(0, Count);
+            var traits = _traits.AsSpan(0, cards.Length);
+            var weapons = 0;
+            for (var i = 0; i < cards.Length; i++)
             {
-                if (!Card(i).Played && !_traits[i].Curse && Card(i).Type == CardType.HERO_CARD)
+                if (cards[i].Played)
+                    continue;
+                if (cards[i].Type == CardType.WEAPON_CARD)
+                    weapons++;
+                else if (!traits[i].Curse && cards[i].Type == CardType.HERO_CARD)
                     Play(i, -1);
             }
-            while (true)
+            while (weapons > 0)
             {
                 var weapon = -1;
                 var hero = -1;
-                for (var i = 0; i < Count; i++)
+                var strongestWeapon = 0;
+                var strongestHero = 0;
+                for (var i = 0; i < cards.Length; i++)
                 {
-                    ref var card = ref Card(i);
+                    ref readonly var card = ref cards[i];
                     if (card.Played || card.Type != CardType.WEAPON_CARD)
                         continue;
-                    if (weapon < 0 || card.Attack > Card(weapon).Attack)
+                    if (weapon < 0 || card.Attack > strongestWeapon)
+                    {
                         weapon = i;
+                        strongestWeapon = card.Attack;
+                    }
                 }
-                for (var i = 0; i < Count; i++)
+                for (var i = 0; i < cards.Length; i++)
                 {
-                    ref var card = ref Card(i);
+                    ref readonly var card = ref cards[i];
                     if (!card.Played || card.Type != CardType.HERO_CARD || card.Partner >= 0)
                         continue;
-                    if (hero < 0 || card.Attack > Card(hero).Attack)
+                    if (hero < 0 || card.Attack > strongestHero)
+                    {
                         hero = i;
+                        strongestHero = card.Attack;
+                    }
                 }
-                if (weapon < 0 || hero < 0)
+                if (hero < 0)
                     break;
                 Play(weapon, hero);
+                weapons--;
             }
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < cards.Length; i++)
             {
-                ref var card = ref Card(i);
-                if (!card.Played && !_traits[i].Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || State.Acts(i, ActionList.Battle)))
+                ref readonly var card = ref cards[i];
+                if (!card.Played && !traits[i].Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || State.Acts(i, ActionList.Battle)))
                     Play(i, -1);
             }
         }
