@@ -28,7 +28,7 @@ public sealed partial class BattleBot
         private readonly double[] _baseGold = new double[Samples];
         private readonly HandSim _hand = new();
         private readonly HandSim _gold = new();
-        private readonly bool _memoised;
+        private readonly bool _shortcuts;
 
         // Each sample's four cards played into a hand once a turn, and the cards their plays draw.
         private readonly HandSim[] _bases = new HandSim[Samples];
@@ -48,8 +48,8 @@ public sealed partial class BattleBot
         // Every sample starts from the turn's discard pile: what one played-out battle discards never carries into the next.
         private int _discardItems;
 
-        /// <param name="memoised">false works every sample out afresh each time it is asked for (to show the memo changes nothing)</param>
-        public DeckValue(bool memoised = true) => _memoised = memoised;
+        /// <param name="shortcuts">false works every sample out afresh, card by card, each time it is asked for: the plain way the shortcuts must agree with</param>
+        public DeckValue(bool shortcuts) => _shortcuts = shortcuts;
 
         public void Prepare(List<CardModel> owned, RuleFoe boss, CardEntity curse, bool withGold, int seed)
         {
@@ -87,7 +87,7 @@ public sealed partial class BattleBot
                 }
                 for (var j = picked; j < Picked; j++)
                     _picks[k * Picked + j] = -1;
-                if (_memoised)
+                if (_shortcuts)
                     BuildBase(k);
                 var fifth = _picks[k * Picked + 4];
                 (_baseScore[k], _baseGold[k]) = fifth < 0 ? Evaluate(k, default, false) : Evaluate(k, _deck[fifth], true);
@@ -125,7 +125,7 @@ public sealed partial class BattleBot
             if (entity.levelupCardEntity is not { } up)
                 return default;
             double score = 0, gold = 0;
-            if (_memoised)
+            if (_shortcuts)
             {
                 var from = Row(entity);
                 var to = Row(up);
@@ -155,7 +155,7 @@ public sealed partial class BattleBot
         private (double Score, double Gold) MeanAgainstBase(CardEntity entity)
         {
             double score = 0, gold = 0;
-            if (_memoised)
+            if (_shortcuts)
             {
                 var row = Row(entity);
                 for (var k = 0; k < Samples; k++)
@@ -219,7 +219,7 @@ public sealed partial class BattleBot
         private (double Score, double Gold) Evaluate(int k, in SimCard fifth, bool withFifth)
         {
             var draws = 0;
-            if (_memoised)
+            if (_shortcuts)
             {
                 _hand.CopyFrom(_bases[k]);
                 draws = _baseDraws[k];
@@ -250,7 +250,7 @@ public sealed partial class BattleBot
             }
             var gold = 0;
             if (_withGold)
-                gold = _memoised && !ActsInPurchase(_hand) ? PlainGold(_hand) : PlayedForGold(_hand);
+                gold = _shortcuts && !ActsInPurchase(_hand) ? PlainGold(_hand) : PlayedForGold(_hand);
 
             for (var j = 5; j < 5 + Math.Min(draws, 2); j++)
             {
@@ -258,7 +258,10 @@ public sealed partial class BattleBot
                 if (pick >= 0)
                     _hand.Add(_deck[pick]);
             }
-            _hand.PlayAllGreedy();
+            if (_shortcuts)
+                _hand.PlayAllGreedy();
+            else
+                _hand.PlayAllGreedyCardByCard();
             var fight = _hand.State.Fight(_boss);
             var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
             return (score, gold);

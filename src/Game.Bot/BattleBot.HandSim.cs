@@ -207,6 +207,46 @@ public sealed partial class BattleBot
             }
         }
 
+        /// <summary><see cref="PlayAllGreedy"/> read card by card off the rules' arrays, each choice made afresh: the plain form it must agree with.</summary>
+        public void PlayAllGreedyCardByCard()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (!Card(i).Played && !_traits[i].Curse && Card(i).Type == CardType.HERO_CARD)
+                    Play(i, -1);
+            }
+            while (true)
+            {
+                var weapon = -1;
+                var hero = -1;
+                for (var i = 0; i < Count; i++)
+                {
+                    ref var card = ref Card(i);
+                    if (card.Played || card.Type != CardType.WEAPON_CARD)
+                        continue;
+                    if (weapon < 0 || card.Attack > Card(weapon).Attack)
+                        weapon = i;
+                }
+                for (var i = 0; i < Count; i++)
+                {
+                    ref var card = ref Card(i);
+                    if (!card.Played || card.Type != CardType.HERO_CARD || card.Partner >= 0)
+                        continue;
+                    if (hero < 0 || card.Attack > Card(hero).Attack)
+                        hero = i;
+                }
+                if (weapon < 0 || hero < 0)
+                    break;
+                Play(weapon, hero);
+            }
+            for (var i = 0; i < Count; i++)
+            {
+                ref var card = ref Card(i);
+                if (!card.Played && !_traits[i].Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || State.Acts(i, ActionList.Battle)))
+                    Play(i, -1);
+            }
+        }
+
         private void Keep(int i, in Traits traits)
         {
             if (_traits.Length <= i)

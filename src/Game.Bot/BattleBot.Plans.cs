@@ -24,7 +24,7 @@ public sealed partial class BattleBot
     private readonly HashSet<CardModel> _played = new();
     private readonly HandSim _live = new();
     private readonly HandSim _trial = new();
-    private readonly DeckValue _value = new();
+    private readonly DeckValue _value;
     private readonly List<CardModel> _plannedHand = new();
     private BattlePlan? _battle;
     private bool _valued;
@@ -74,6 +74,7 @@ public sealed partial class BattleBot
         var bestWorth = 0.0;
         void Consider(ActionList action, EnemyCardModel? enemy, int index, bool levelup, string what, CardModel? card, double worth)
         {
+            Weighed?.Invoke(worth);
             if (worth <= bestWorth)
                 return;
             bestWorth = worth;

@@ -43,6 +43,7 @@ public sealed partial class BattleBot
             if (card.price.Value > gold)
                 continue;
             var worth = PurchaseWorth(card, goldWorth);
+            Weighed?.Invoke(worth);
             if (worth > bestWorth)
             {
                 best = card;

@@ -26,9 +26,16 @@ public sealed partial class BattleBot
 
     /// <param name="hand">carries out the bot's gestures: at once on a headless host, or with a pointer over the next frames</param>
     public BattleBot(IGestures hand, GameContext context)
+        : this(hand, context, shortcuts: true)
+    {
+    }
+
+    /// <param name="shortcuts">false values deck changes the plain way, every sampled hand played out card by card each time it is asked for; the decisions must be the same</param>
+    internal BattleBot(IGestures hand, GameContext context, bool shortcuts)
     {
         _hand = hand;
         _context = context;
+        _value = new DeckValue(shortcuts);
     }
 
     private GameDataModel Data => _context.gameDataModel;
@@ -71,6 +78,9 @@ public sealed partial class BattleBot
 
     /// <summary>Receives a line per decision (for tuning the bot and the content).</summary>
     public Action<string>? Trace { get; set; }
+
+    /// <summary>Receives every worth the bot weighs against another, in the order it weighs them.</summary>
+    internal Action<double>? Weighed { get; set; }
 
     /// <summary>What the bot sees, for error reports.</summary>
     public string Describe() =>
