@@ -14,14 +14,20 @@ public sealed partial class BattleBot
     private BattlePlan? ReplanBattle()
     {
         RememberHand();
-        var plans = _context.battleFieldModel.CardSlot.Values.Select(PlanBattle).ToList();
-        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } boss)
+        var plans = PlanBattles();
+        if (BossWin(plans) is { } boss)
             return boss;
-        if (_plan.Enemy is { } planned && plans.FirstOrDefault(p => p.Enemy == planned && !p.Enemy.isBoss && (p.Outcome.Won || p.Outcome.Honor > 0)) is { } same)
-            return same;
-        if (plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } win)
+        if (_plan.Enemy is { } planned)
+        {
+            foreach (var same in plans)
+            {
+                if (same.Enemy == planned && !same.Enemy.isBoss && (same.Outcome.Won || same.Outcome.Honor > 0))
+                    return same;
+            }
+        }
+        if (MostHonorableWin(plans) is { } win)
             return win;
-        if (_gamble && plans.FirstOrDefault(p => p.Enemy.isBoss) is { } hope)
+        if (_gamble && BossPlan(plans) is { } hope)
             return hope with { Plays = hope.Plays.Where(step => HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD)).ToList() };
         return null;
     }

@@ -38,6 +38,8 @@ public sealed partial class BattleBot
         private readonly Dictionary<CardEntity, int> _rows = new();
         private double[] _rowScore = new double[Samples * 16];
         private double[] _rowGold = new double[Samples * 16];
+        // A card as it is drawn depends on its definition alone: read once a battle.
+        private readonly Dictionary<CardEntity, SimCard> _fresh = new();
         private readonly Dictionary<CardEntity, Delta> _added = new();
         private readonly Dictionary<CardEntity, Delta> _removed = new();
         private readonly Dictionary<CardEntity, Delta> _replaced = new();
@@ -68,7 +70,7 @@ public sealed partial class BattleBot
             var items = 0;
             for (var i = 0; i < _size; i++)
             {
-                _deck[i] = SimCard.Fresh(owned[i].original, _curse);
+                _deck[i] = Fresh(owned[i].original);
                 _order[i] = i;
                 if (_deck[i].Card.Type == CardType.ITEM_CARD)
                     items++;
@@ -188,11 +190,20 @@ public sealed partial class BattleBot
                 Array.Resize(ref _rowScore, _rowScore.Length * 2);
                 Array.Resize(ref _rowGold, _rowGold.Length * 2);
             }
-            var card = SimCard.Fresh(entity, _curse!);
+            var card = Fresh(entity);
             for (var k = 0; k < Samples; k++)
                 (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, card, true);
             _rows[entity] = row;
             return row;
+        }
+
+        private SimCard Fresh(CardEntity entity)
+        {
+            if (!_shortcuts)
+                return SimCard.Fresh(entity, _curse!);
+            if (!_fresh.TryGetValue(entity, out var card))
+                _fresh[entity] = card = SimCard.Fresh(entity, _curse!);
+            return card;
         }
 
         /// <summary>Sample <paramref name="k"/>'s four cards, as every completion of it starts.</summary>

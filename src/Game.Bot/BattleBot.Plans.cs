@@ -26,6 +26,8 @@ public sealed partial class BattleBot
     private readonly HandSim _trial = new();
     private readonly DeckValue _value;
     private readonly List<CardModel> _plannedHand = new();
+    private readonly List<CardModel> _owned = new();
+    private readonly List<BattlePlan> _plans = new();
     private BattlePlan? _battle;
     private bool _valued;
     private bool _gamble;
@@ -48,13 +50,12 @@ public sealed partial class BattleBot
     private Plan Choose()
     {
         _played.Clear();
-        var foes = _context.battleFieldModel.CardSlot.Values.ToList();
-        var plans = foes.Select(PlanBattle).ToList();
+        var plans = PlanBattles();
         _battle = null;
         _gamble = false;
         RememberHand();
 
-        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } bossWin)
+        if (BossWin(plans) is { } bossWin)
             return Battle(bossWin, "the boss falls");
 
         var turn = Data.Turn.Value;
@@ -112,14 +113,65 @@ public sealed partial class BattleBot
         }
 
         if (best.Action == ActionList.Battle)
-            _battle = plans.First(p => p.Enemy == best.Enemy);
-        else if (bestWorth <= 0 && plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } anyWin)
+            _battle = PlanAgainst(plans, best.Enemy);
+        else if (bestWorth <= 0 && MostHonorableWin(plans) is { } anyWin)
             return Battle(anyWin, "honor for the score");
-        else if (turn == lastTurn && HasDrawCards() && foes.FirstOrDefault(f => f.isBoss) is { } boss)
+        else if (turn == lastTurn && HasDrawCards() && BossPlan(plans) is { } boss)
         {
             // Nothing else matters on the last turn: draw and hope for the boss.
             _gamble = true;
-            return new Plan(ActionList.Battle, boss, Why: "last turn, drawing for the boss");
+            return new Plan(ActionList.Battle, boss.Enemy, Why: "last turn, drawing for the boss");
+        }
+        return best;
+    }
+
+    /// <summary>A plan against every enemy on the field, in slot order; the list is the bot's own and is refilled by the next call.</summary>
+    private List<BattlePlan> PlanBattles()
+    {
+        _plans.Clear();
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
+            _plans.Add(PlanBattle(enemy));
+        return _plans;
+    }
+
+    private static BattlePlan? BossWin(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy.isBoss && plan.Outcome.Won)
+                return plan;
+        }
+        return null;
+    }
+
+    private static BattlePlan? BossPlan(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy.isBoss)
+                return plan;
+        }
+        return null;
+    }
+
+    private static BattlePlan? PlanAgainst(List<BattlePlan> plans, EnemyCardModel? enemy)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy == enemy)
+                return plan;
+        }
+        return null;
+    }
+
+    /// <summary>The first of the won battles against others than the boss that brings the most honor.</summary>
+    private static BattlePlan? MostHonorableWin(List<BattlePlan> plans)
+    {
+        BattlePlan? best = null;
+        foreach (var plan in plans)
+        {
+            if (!plan.Enemy.isBoss && plan.Outcome.Won && (best is null || plan.Outcome.Honor > best.Outcome.Honor))
+                best = plan;
         }
         return best;
     }
@@ -176,16 +228,31 @@ public sealed partial class BattleBot
         return boss is null ? default : RuleFoe.Of(boss, StandingRules.BossLife(boss.life, _context.gameSettingGetter.GetDifficulty()));
     }
 
+    /// <summary>The draw pile, the discard pile and the hand, in that order; the list is the bot's own and is refilled by the next call.</summary>
     private List<CardModel> OwnedCards()
     {
-        var cards = new List<CardModel>(_context.playerDeckModel.CardList.Count + _context.playerDiscardModel.CardList.Count + Hand.Count);
-        cards.AddRange(_context.playerDeckModel.CardList);
-        cards.AddRange(_context.playerDiscardModel.CardList);
-        cards.AddRange(Hand);
-        return cards;
+        _owned.Clear();
+        AddAll(_owned, _context.playerDeckModel.CardList);
+        AddAll(_owned, _context.playerDiscardModel.CardList);
+        AddAll(_owned, Hand);
+        return _owned;
     }
 
-    private bool HasDrawCards() => Hand.Any(c => !c.IsPlayed.Value && HasBattleEffect(c.effectList, Effect.DRAW_CARD));
+    private static void AddAll(List<CardModel> into, IReadOnlyList<CardModel> cards)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            into.Add(cards[i]);
+    }
+
+    private bool HasDrawCards()
+    {
+        foreach (var card in Hand)
+        {
+            if (!card.IsPlayed.Value && HasBattleEffect(card.effectList, Effect.DRAW_CARD))
+                return true;
+        }
+        return false;
+    }
 
     private void RememberHand()
     {
