@@ -28,7 +28,17 @@ public sealed partial class BattleBot
         if (MostHonorableWin(plans) is { } win)
             return win;
         if (_gamble && BossPlan(plans) is { } hope)
-            return hope with { Plays = hope.Plays.Where(step => HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD)).ToList() };
+        {
+            // A plan of its own: the planned ones are refilled at the next planning.
+            var draws = new BattlePlan { Enemy = hope.Enemy, Outcome = hope.Outcome };
+            draws.LeftGame.AddRange(hope.LeftGame);
+            foreach (var step in hope.Plays)
+            {
+                if (HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD))
+                    draws.Plays.Add(step);
+            }
+            return draws;
+        }
         return null;
     }
 
@@ -83,7 +93,7 @@ public sealed partial class BattleBot
                 return enemy;
             if (won)
             {
-                var score = outcome.Honor - 2 * outcome.Curses - outcome.LeftGame.Count;
+                var score = outcome.Honor - 2 * outcome.Curses - outcome.LeftGame;
                 if (score > otherScore)
                 {
                     other = enemy;
@@ -98,7 +108,7 @@ public sealed partial class BattleBot
     }
 
     /// <summary>The cards to play against one enemy and the battle they give, searched over which cards to play and which hero carries which weapon.</summary>
-    private BattlePlan PlanBattle(EnemyCardModel enemy)
+    private void PlanBattle(EnemyCardModel enemy, BattlePlan plan)
     {
         var foe = RuleFoe.Of(enemy);
         _live.Load(Hand, _context.playerDiscardModel.CardList, _curse);
@@ -140,7 +150,8 @@ public sealed partial class BattleBot
             }
         }
 
-        var plays = new List<(CardModel, CardModel?)>();
+        var plays = plan.Plays;
+        plays.Clear();
         // Draws first, so what they bring can be planned in; then heroes, weapons onto them, the rest.
         for (var stage = 0; stage < 4; stage++)
         {
@@ -161,7 +172,14 @@ public sealed partial class BattleBot
                     plays.Add((_live.Model(i)!, stage == 2 ? _live.Model(assign[i]) : null));
             }
         }
-        return new BattlePlan(enemy, plays, best.Outcome);
+        plan.Enemy = enemy;
+        plan.Outcome = best.Outcome;
+        plan.LeftGame.Clear();
+        for (var i = 0; i < n && i < 64; i++)
+        {
+            if ((best.Outcome.Burnt & (1UL << i)) != 0 && _live.Model(i) is { } model)
+                plan.LeftGame.Add(model);
+        }
     }
 
     private bool HasCostlyCard(ReadOnlySpan<bool> include)

@@ -61,8 +61,8 @@ public sealed partial class BattleBot
         public static SimCard Fresh(CardEntity entity, CardEntity curse) => new(entity, curse);
     }
 
-    /// <summary>A predicted battle, with the cards it burns.</summary>
-    private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, IReadOnlyList<CardModel> LeftGame);
+    /// <summary>A predicted battle, with the cards it burns: how many, and which of the hand's first 64 (one bit each).</summary>
+    private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, int LeftGame, ulong Burnt);
 
     /// <summary>A value change of the deck: the chance of a boss-beating hand and the gold of a hand.</summary>
     private readonly record struct Delta(double Score, double Gold)
@@ -119,17 +119,20 @@ public sealed partial class BattleBot
         public Fight Fight(in RuleFoe foe)
         {
             var result = State.Fight(foe);
-            List<CardModel>? leftGame = null;
+            var burnt = 0UL;
+            var leftGame = 0;
             if (result.LeftGame > 0)
             {
                 for (var i = 0; i < Count; i++)
                 {
-                    if (State.Cards[i].LeftGame && State.Models[i] is { } model)
-                        (leftGame ??= new List<CardModel>()).Add(model);
+                    if (!State.Cards[i].LeftGame || State.Models[i] is null)
+                        continue;
+                    leftGame++;
+                    if (i < 64)
+                        burnt |= 1UL << i;
                 }
             }
-            return new Fight(result.Won, result.LifeLeft, result.Margin, result.Honor, result.Curses,
-                leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
+            return new Fight(result.Won, result.LifeLeft, result.Margin, result.Honor, result.Curses, leftGame, burnt);
         }
 
         /// <summary>Plays every card that pays in a purchase (those that raise others first) and returns the gold.</summary>

@@ -28,6 +28,7 @@ public sealed partial class BattleBot
     private readonly List<CardModel> _plannedHand = new();
     private readonly List<CardModel> _owned = new();
     private readonly List<BattlePlan> _plans = new();
+    private readonly List<BattlePlan> _planPool = new();
     private BattlePlan? _battle;
     private bool _valued;
     private bool _gamble;
@@ -41,9 +42,16 @@ public sealed partial class BattleBot
         public override string ToString() => $"{Action}{(Enemy is null ? "" : " " + Enemy.cardName.Value)}{(HandIndex >= 0 ? $" #{HandIndex}{(Levelup ? " up" : "")}" : "")} ({Why})";
     }
 
-    /// <summary>The plays that give the best battle against one enemy, in the order to make them.</summary>
-    private sealed record BattlePlan(EnemyCardModel Enemy, List<(CardModel Card, CardModel? Hero)> Plays, Fight Outcome)
+    /// <summary>The plays that give the best battle against one enemy, in the order to make them; refilled at each planning.</summary>
+    private sealed class BattlePlan
     {
+        public EnemyCardModel Enemy = null!;
+        public readonly List<(CardModel Card, CardModel? Hero)> Plays = new();
+        public Fight Outcome;
+
+        /// <summary>The cards of the hand the battle burns.</summary>
+        public readonly List<CardModel> LeftGame = new();
+
         public double Worth;
     }
 
@@ -130,7 +138,13 @@ public sealed partial class BattleBot
     {
         _plans.Clear();
         foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
-            _plans.Add(PlanBattle(enemy));
+        {
+            if (_planPool.Count == _plans.Count)
+                _planPool.Add(new BattlePlan());
+            var plan = _planPool[_plans.Count];
+            PlanBattle(enemy, plan);
+            _plans.Add(plan);
+        }
         return _plans;
     }
 
@@ -191,7 +205,7 @@ public sealed partial class BattleBot
         {
             if (outcome.Curses > 0)
                 worth += _value.Add(_curse).Worth(goldWorth) * outcome.Curses;
-            foreach (var card in outcome.LeftGame)
+            foreach (var card in plan.LeftGame)
                 worth += _value.Remove(card.original).Worth(goldWorth);
         }
         return outcome.Won || outcome.Honor > 0 ? worth : 0;
