@@ -13,7 +13,7 @@ public sealed partial class BattleBot
     /// card in question and by a fifth owned card, so the difference shows what the change is worth
     /// per hand. A hand scores 1 when it beats the boss and less the further it falls short.
     /// </summary>
-    private sealed class DeckValue
+    internal sealed class DeckValue
     {
         private const int Samples = 24;
         private const int Picked = 7;
@@ -30,8 +30,14 @@ public sealed partial class BattleBot
         private readonly HandSim _gold = new();
         private readonly bool _shortcuts;
 
-        // Each sample's four cards played into a hand once a turn, and the cards their plays draw.
-        private readonly HandSim[] _bases = new HandSim[Samples];
+        // Each sample's four cards put into a hand once a turn, and the cards their plays draw. The hands are
+        // scratch, one set per thread, so that a battle leaves none behind; a bot whose set another bot used
+        // since (two battles stepped in turn on one thread) builds it again.
+        [ThreadStatic] private static HandSim[]? t_bases;
+        [ThreadStatic] private static long t_basesOwner;
+        private static long s_lastId;
+        private readonly long _id = Interlocked.Increment(ref s_lastId);
+        private HandSim[] _bases = Array.Empty<HandSim>();
         private readonly int[] _baseDraws = new int[Samples];
 
         // Every sample completed by a card is worked out once a turn, whether the card is bought, removed or levelled.
@@ -79,6 +85,8 @@ public sealed partial class BattleBot
             _boss = boss;
             _state = (uint)seed * 2654435761u | 1u;
             var picked = Math.Min(Picked, _size);
+            if (_shortcuts)
+                OwnBases(build: false);
             for (var k = 0; k < Samples; k++)
             {
                 for (var j = 0; j < picked; j++)
@@ -191,6 +199,7 @@ public sealed partial class BattleBot
                 Array.Resize(ref _rowGold, _rowGold.Length * 2);
             }
             var card = Fresh(entity);
+            OwnBases(build: true);
             for (var k = 0; k < Samples; k++)
                 (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, card, true);
             _rows[entity] = row;
@@ -204,6 +213,19 @@ public sealed partial class BattleBot
             if (!_fresh.TryGetValue(entity, out var card))
                 _fresh[entity] = card = SimCard.Fresh(entity, _curse!);
             return card;
+        }
+
+        /// <summary>Takes this thread's set of sample hands, building them from the turn's samples if another bot had them.</summary>
+        private void OwnBases(bool build)
+        {
+            if (t_basesOwner == _id && ReferenceEquals(_bases, t_bases))
+                return;
+            _bases = t_bases ??= new HandSim[Samples];
+            t_basesOwner = _id;
+            if (!build)
+                return;
+            for (var k = 0; k < Samples; k++)
+                BuildBase(k);
         }
 
         /// <summary>Sample <paramref name="k"/>'s four cards, as every completion of it starts.</summary>

@@ -65,7 +65,7 @@ public sealed partial class BattleBot
     private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, int LeftGame, ulong Burnt);
 
     /// <summary>A value change of the deck: the chance of a boss-beating hand and the gold of a hand.</summary>
-    private readonly record struct Delta(double Score, double Gold)
+    internal readonly record struct Delta(double Score, double Gold)
     {
         public double Worth(double goldWorth) => Score + goldWorth * Gold;
     }
