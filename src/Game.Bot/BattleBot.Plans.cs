@@ -76,7 +76,9 @@ public sealed partial class BattleBot
         if (changesPay)
         {
             _value.Prepare(owned, BossFoe(), _curse, goldWorth > 0, Data.Turn.Value * 7919 + owned.Count);
-            honorWorth = HonorWorth(owned);
+            // Honor's worth only ever multiplies honor gained or paid: worked out when some choice gains or pays any.
+            if (!_shortcuts || HonorCounts(plans))
+                honorWorth = HonorWorth(owned);
         }
 
         var best = new Plan(ActionList.Purchase, Why: "nothing better");
@@ -226,6 +228,23 @@ public sealed partial class BattleBot
                 best = Math.Max(best, _value.Levelup(card.original).Score / StandingRules.LevelupCost(card.cardLevel.Value));
         }
         return HonorShare * best + HonorScoreWorth;
+    }
+
+    /// <summary>True when a fight other than the boss's brings or costs honor, or a card of the hand can be levelled up.</summary>
+    private bool HonorCounts(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (!plan.Enemy.isBoss && plan.Outcome.Honor != 0)
+                return true;
+        }
+        for (var i = 0; i < Hand.Count && i < 5; i++)
+        {
+            var card = Hand[i];
+            if (card.levelupCardEntity is not null && Data.HonorPoint.Value >= StandingRules.LevelupCost(card.cardLevel.Value))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Gold builds the deck early and is worth nothing once the boss must be fought.</summary>

@@ -35,8 +35,11 @@ public sealed partial class BattleBot
     {
         _hand = hand;
         _context = context;
+        _shortcuts = shortcuts;
         _value = new DeckValue(shortcuts);
     }
+
+    private readonly bool _shortcuts;
 
     private GameDataModel Data => _context.gameDataModel;
 
