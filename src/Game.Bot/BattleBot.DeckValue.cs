@@ -41,9 +41,12 @@ public sealed partial class BattleBot
         private readonly int[] _baseDraws = new int[Samples];
 
         // Every sample completed by a card is worked out once a turn, whether the card is bought, removed or levelled.
+        // A sample's own fifth card starts its card's row.
         private readonly Dictionary<CardEntity, int> _rows = new();
         private double[] _rowScore = new double[Samples * 16];
         private double[] _rowGold = new double[Samples * 16];
+        private uint[] _rowKnown = new uint[16];
+        private CardEntity[] _deckEntity = new CardEntity[32];
         // A card as it is drawn depends on its definition alone: read once a battle.
         private readonly Dictionary<CardEntity, SimCard> _fresh = new();
         private readonly Dictionary<CardEntity, Delta> _added = new();
@@ -72,10 +75,12 @@ public sealed partial class BattleBot
             {
                 _deck = new SimCard[_size * 2];
                 _order = new int[_size * 2];
+                _deckEntity = new CardEntity[_size * 2];
             }
             var items = 0;
             for (var i = 0; i < _size; i++)
             {
+                _deckEntity[i] = owned[i].original;
                 _deck[i] = Fresh(owned[i].original);
                 _order[i] = i;
                 if (_deck[i].Card.Type == CardType.ITEM_CARD)
@@ -100,7 +105,16 @@ public sealed partial class BattleBot
                 if (_shortcuts)
                     BuildBase(k);
                 var fifth = _picks[k * Picked + 4];
-                (_baseScore[k], _baseGold[k]) = fifth < 0 ? Evaluate(k, default, false) : Evaluate(k, _deck[fifth], true);
+                if (fifth < 0)
+                    (_baseScore[k], _baseGold[k]) = Evaluate(k, default, false);
+                else if (!_shortcuts)
+                    (_baseScore[k], _baseGold[k]) = Evaluate(k, _deck[fifth], true);
+                else
+                {
+                    var row = RowSlot(_deckEntity[fifth]);
+                    (_baseScore[k], _baseGold[k]) = (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, _deck[fifth], true);
+                    _rowKnown[row / Samples] |= 1u << k;
+                }
             }
         }
 
@@ -190,18 +204,37 @@ public sealed partial class BattleBot
         /// <summary>Where every sample completed by the card is kept: the offset of its row.</summary>
         private int Row(CardEntity entity)
         {
+            var row = RowSlot(entity);
+            ref var known = ref _rowKnown[row / Samples];
+            if (known == AllSamples)
+                return row;
+            var card = Fresh(entity);
+            OwnBases(build: true);
+            for (var k = 0; k < Samples; k++)
+            {
+                if ((known & (1u << k)) == 0)
+                    (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, card, true);
+            }
+            known = AllSamples;
+            return row;
+        }
+
+        private const uint AllSamples = (1u << Samples) - 1;
+
+        /// <summary>The offset of the card's row, made with no sample known when the card has none yet.</summary>
+        private int RowSlot(CardEntity entity)
+        {
             if (_rows.TryGetValue(entity, out var row))
                 return row;
-            row = _rows.Count * Samples;
+            var index = _rows.Count;
+            row = index * Samples;
             if (_rowScore.Length < row + Samples)
             {
                 Array.Resize(ref _rowScore, _rowScore.Length * 2);
                 Array.Resize(ref _rowGold, _rowGold.Length * 2);
+                Array.Resize(ref _rowKnown, _rowKnown.Length * 2);
             }
-            var card = Fresh(entity);
-            OwnBases(build: true);
-            for (var k = 0; k < Samples; k++)
-                (_rowScore[row + k], _rowGold[row + k]) = Evaluate(k, card, true);
+            _rowKnown[index] = 0;
             _rows[entity] = row;
             return row;
         }
