@@ -329,9 +329,15 @@ public sealed partial class BattleBot
             else
                 _hand.PlayAllGreedyCardByCard();
             var fight = _hand.State.Fight(_boss);
-            var score = fight.Won ? 1.0 : Math.Exp(-fight.LifeLeft / Softness);
+            var score = fight.Won ? 1.0 : _shortcuts ? ShortOf(fight.LifeLeft) : Math.Exp(-fight.LifeLeft / Softness);
             return (score, gold);
         }
+
+        // The score of a hand that leaves the boss this much life, for the lives a boss has.
+        private static readonly double[] ShortScores = Enumerable.Range(0, 64).Select(life => Math.Exp(-life / Softness)).ToArray();
+
+        private static double ShortOf(int lifeLeft) =>
+            (uint)lifeLeft < (uint)ShortScores.Length ? ShortScores[lifeLeft] : Math.Exp(-lifeLeft / Softness);
 
         private int PlayedForGold(HandSim hand)
         {
