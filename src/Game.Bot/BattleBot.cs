@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Collections;
 using Engine.Scenes;
 using Engine.UI;
 using Vosk.CardEffects;
@@ -43,7 +44,7 @@ public sealed partial class BattleBot
 
     private GameDataModel Data => _context.gameDataModel;
 
-    private IReadOnlyList<CardModel> Hand => _context.playerHandModel.CardList;
+    private ObservableList<CardModel> Hand => _context.playerHandModel.CardList;
 
     /// <summary>Canvas point inside the play field that no played card covers.</summary>
     public static readonly Vector2 PlayFieldDropPoint = new(0f, -30f);
@@ -132,7 +133,7 @@ public sealed partial class BattleBot
         }
         if (!Visible(detail.SceneObject) || detail.selectedCardModel != wanted)
         {
-            var view = _context.randomMarketView.cardPresenterList.Find(p => p.model == wanted)?.view;
+            var view = MarketView(wanted);
             return view is not null && Click(view._purchaseButton);
         }
         return detail.purchaseButton.IsInteractable && Click(detail.purchaseButton);
@@ -185,6 +186,16 @@ public sealed partial class BattleBot
     }
 
     private static bool Visible(SceneObject obj) => obj.ActiveInHierarchy && !obj.IsDestroyed;
+
+    private CardView? MarketView(CardModel card)
+    {
+        foreach (var presenter in _context.randomMarketView.cardPresenterList)
+        {
+            if (presenter.model == card)
+                return presenter.view;
+        }
+        return null;
+    }
 
     private EnemyCardView? EnemyView(EnemyCardModel enemy)
     {
