@@ -64,6 +64,8 @@ public sealed partial class BattleBot
 
         public void Prepare(List<CardModel> owned, RuleFoe boss, CardEntity curse, bool withGold, int seed)
         {
+            if (_curse != curse)
+                _fresh.Clear();
             _curse = curse;
             _withGold = withGold;
             _added.Clear();
