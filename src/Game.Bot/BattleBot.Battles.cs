@@ -14,15 +14,31 @@ public sealed partial class BattleBot
     private BattlePlan? ReplanBattle()
     {
         RememberHand();
-        var plans = _context.battleFieldModel.CardSlot.Values.Select(PlanBattle).ToList();
-        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } boss)
+        var plans = PlanBattles();
+        if (BossWin(plans) is { } boss)
             return boss;
-        if (_plan.Enemy is { } planned && plans.FirstOrDefault(p => p.Enemy == planned && !p.Enemy.isBoss && (p.Outcome.Won || p.Outcome.Honor > 0)) is { } same)
-            return same;
-        if (plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } win)
+        if (_plan.Enemy is { } planned)
+        {
+            foreach (var same in plans)
+            {
+                if (same.Enemy == planned && !same.Enemy.isBoss && (same.Outcome.Won || same.Outcome.Honor > 0))
+                    return same;
+            }
+        }
+        if (MostHonorableWin(plans) is { } win)
             return win;
-        if (_gamble && plans.FirstOrDefault(p => p.Enemy.isBoss) is { } hope)
-            return hope with { Plays = hope.Plays.Where(step => HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD)).ToList() };
+        if (_gamble && BossPlan(plans) is { } hope)
+        {
+            // A plan of its own: the planned ones are refilled at the next planning.
+            var draws = new BattlePlan { Enemy = hope.Enemy, Outcome = hope.Outcome };
+            draws.LeftGame.AddRange(hope.LeftGame);
+            foreach (var step in hope.Plays)
+            {
+                if (HasBattleEffect(step.Card.effectList, Effect.DRAW_CARD))
+                    draws.Plays.Add(step);
+            }
+            return draws;
+        }
         return null;
     }
 
@@ -77,7 +93,7 @@ public sealed partial class BattleBot
                 return enemy;
             if (won)
             {
-                var score = outcome.Honor - 2 * outcome.Curses - outcome.LeftGame.Count;
+                var score = outcome.Honor - 2 * outcome.Curses - outcome.LeftGame;
                 if (score > otherScore)
                 {
                     other = enemy;
@@ -92,7 +108,7 @@ public sealed partial class BattleBot
     }
 
     /// <summary>The cards to play against one enemy and the battle they give, searched over which cards to play and which hero carries which weapon.</summary>
-    private BattlePlan PlanBattle(EnemyCardModel enemy)
+    private void PlanBattle(EnemyCardModel enemy, BattlePlan plan)
     {
         var foe = RuleFoe.Of(enemy);
         _live.Load(Hand, _context.playerDiscardModel.CardList, _curse);
@@ -134,7 +150,8 @@ public sealed partial class BattleBot
             }
         }
 
-        var plays = new List<(CardModel, CardModel?)>();
+        var plays = plan.Plays;
+        plays.Clear();
         // Draws first, so what they bring can be planned in; then heroes, weapons onto them, the rest.
         for (var stage = 0; stage < 4; stage++)
         {
@@ -155,7 +172,14 @@ public sealed partial class BattleBot
                     plays.Add((_live.Model(i)!, stage == 2 ? _live.Model(assign[i]) : null));
             }
         }
-        return new BattlePlan(enemy, plays, best.Outcome);
+        plan.Enemy = enemy;
+        plan.Outcome = best.Outcome;
+        plan.LeftGame.Clear();
+        for (var i = 0; i < n && i < 64; i++)
+        {
+            if ((best.Outcome.Burnt & (1UL << i)) != 0 && _live.Model(i) is { } model)
+                plan.LeftGame.Add(model);
+        }
     }
 
     private bool HasCostlyCard(ReadOnlySpan<bool> include)

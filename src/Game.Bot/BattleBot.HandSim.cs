@@ -26,6 +26,8 @@ public sealed partial class BattleBot
                 else if (effect.effect == Effect.ADD_CURSE_CARD_DECK_TOP)
                     CursesOnPlay += effect.value;
             }
+            for (var i = 0; i < effects.Count; i++)
+                ActsInPurchase |= effects[i].selectedAction == ActionList.Purchase;
         }
 
         public bool Curse { get; }
@@ -35,6 +37,9 @@ public sealed partial class BattleBot
 
         /// <summary>Curses its battle play puts on the draw pile.</summary>
         public int CursesOnPlay { get; }
+
+        /// <summary>Some effect of it acts in a purchase: it may change what the hand's gold comes to.</summary>
+        public bool ActsInPurchase { get; }
     }
 
     /// <summary>A card of an owned deck as it is drawn, ready to be added to sampled hands.</summary>
@@ -56,11 +61,11 @@ public sealed partial class BattleBot
         public static SimCard Fresh(CardEntity entity, CardEntity curse) => new(entity, curse);
     }
 
-    /// <summary>A predicted battle, with the cards it burns.</summary>
-    private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, IReadOnlyList<CardModel> LeftGame);
+    /// <summary>A predicted battle, with the cards it burns: how many, and which of the hand's first 64 (one bit each).</summary>
+    private readonly record struct Fight(bool Won, int LifeLeft, int Margin, int Honor, int Curses, int LeftGame, ulong Burnt);
 
     /// <summary>A value change of the deck: the chance of a boss-beating hand and the gold of a hand.</summary>
-    private readonly record struct Delta(double Score, double Gold)
+    internal readonly record struct Delta(double Score, double Gold)
     {
         public double Worth(double goldWorth) => Score + goldWorth * Gold;
     }
@@ -114,17 +119,20 @@ public sealed partial class BattleBot
         public Fight Fight(in RuleFoe foe)
         {
             var result = State.Fight(foe);
-            List<CardModel>? leftGame = null;
+            var burnt = 0UL;
+            var leftGame = 0;
             if (result.LeftGame > 0)
             {
                 for (var i = 0; i < Count; i++)
                 {
-                    if (State.Cards[i].LeftGame && State.Models[i] is { } model)
-                        (leftGame ??= new List<CardModel>()).Add(model);
+                    if (!State.Cards[i].LeftGame || State.Models[i] is null)
+                        continue;
+                    leftGame++;
+                    if (i < 64)
+                        burnt |= 1UL << i;
                 }
             }
-            return new Fight(result.Won, result.LifeLeft, result.Margin, result.Honor, result.Curses,
-                leftGame ?? (IReadOnlyList<CardModel>)Array.Empty<CardModel>());
+            return new Fight(result.Won, result.LifeLeft, result.Margin, result.Honor, result.Curses, leftGame, burnt);
         }
 
         /// <summary>Plays every card that pays in a purchase (those that raise others first) and returns the gold.</summary>
@@ -147,6 +155,63 @@ public sealed partial class BattleBot
         /// <summary>Plays every hero, the strongest weapons onto the strongest heroes and every magic or item card that adds something.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void PlayAllGreedy()
+        {
+            // Plays change the cards in place: the span sees them as the rules leave them.
+            var cards = State.Cards.AsSpan(0, Count);
+            var traits = _traits.AsSpan(0, cards.Length);
+            var weapons = 0;
+            for (var i = 0; i < cards.Length; i++)
+            {
+                if (cards[i].Played)
+                    continue;
+                if (cards[i].Type == CardType.WEAPON_CARD)
+                    weapons++;
+                else if (!traits[i].Curse && cards[i].Type == CardType.HERO_CARD)
+                    Play(i, -1);
+            }
+            while (weapons > 0)
+            {
+                var weapon = -1;
+                var hero = -1;
+                var strongestWeapon = 0;
+                var strongestHero = 0;
+                for (var i = 0; i < cards.Length; i++)
+                {
+                    ref readonly var card = ref cards[i];
+                    if (card.Played || card.Type != CardType.WEAPON_CARD)
+                        continue;
+                    if (weapon < 0 || card.Attack > strongestWeapon)
+                    {
+                        weapon = i;
+                        strongestWeapon = card.Attack;
+                    }
+                }
+                for (var i = 0; i < cards.Length; i++)
+                {
+                    ref readonly var card = ref cards[i];
+                    if (!card.Played || card.Type != CardType.HERO_CARD || card.Partner >= 0)
+                        continue;
+                    if (hero < 0 || card.Attack > strongestHero)
+                    {
+                        hero = i;
+                        strongestHero = card.Attack;
+                    }
+                }
+                if (hero < 0)
+                    break;
+                Play(weapon, hero);
+                weapons--;
+            }
+            for (var i = 0; i < cards.Length; i++)
+            {
+                ref readonly var card = ref cards[i];
+                if (!card.Played && !traits[i].Curse && card.Type is CardType.MAGIC_CARD or CardType.ITEM_CARD && (card.Attack != 0 || State.Acts(i, ActionList.Battle)))
+                    Play(i, -1);
+            }
+        }
+
+        /// <summary><see cref="PlayAllGreedy"/> read card by card off the rules' arrays, each choice made afresh: the plain form it must agree with.</summary>
+        public void PlayAllGreedyCardByCard()
         {
             for (var i = 0; i < Count; i++)
             {

@@ -24,8 +24,11 @@ public sealed partial class BattleBot
     private readonly HashSet<CardModel> _played = new();
     private readonly HandSim _live = new();
     private readonly HandSim _trial = new();
-    private readonly DeckValue _value = new();
+    private readonly DeckValue _value;
     private readonly List<CardModel> _plannedHand = new();
+    private readonly List<CardModel> _owned = new();
+    private readonly List<BattlePlan> _plans = new();
+    private readonly List<BattlePlan> _planPool = new();
     private BattlePlan? _battle;
     private bool _valued;
     private bool _gamble;
@@ -39,22 +42,28 @@ public sealed partial class BattleBot
         public override string ToString() => $"{Action}{(Enemy is null ? "" : " " + Enemy.cardName.Value)}{(HandIndex >= 0 ? $" #{HandIndex}{(Levelup ? " up" : "")}" : "")} ({Why})";
     }
 
-    /// <summary>The plays that give the best battle against one enemy, in the order to make them.</summary>
-    private sealed record BattlePlan(EnemyCardModel Enemy, List<(CardModel Card, CardModel? Hero)> Plays, Fight Outcome)
+    /// <summary>The plays that give the best battle against one enemy, in the order to make them; refilled at each planning.</summary>
+    private sealed class BattlePlan
     {
+        public EnemyCardModel Enemy = null!;
+        public readonly List<(CardModel Card, CardModel? Hero)> Plays = new();
+        public Fight Outcome;
+
+        /// <summary>The cards of the hand the battle burns.</summary>
+        public readonly List<CardModel> LeftGame = new();
+
         public double Worth;
     }
 
     private Plan Choose()
     {
         _played.Clear();
-        var foes = _context.battleFieldModel.CardSlot.Values.ToList();
-        var plans = foes.Select(PlanBattle).ToList();
+        var plans = PlanBattles();
         _battle = null;
         _gamble = false;
         RememberHand();
 
-        if (plans.FirstOrDefault(p => p.Enemy.isBoss && p.Outcome.Won) is { } bossWin)
+        if (BossWin(plans) is { } bossWin)
             return Battle(bossWin, "the boss falls");
 
         var turn = Data.Turn.Value;
@@ -67,13 +76,16 @@ public sealed partial class BattleBot
         if (changesPay)
         {
             _value.Prepare(owned, BossFoe(), _curse, goldWorth > 0, Data.Turn.Value * 7919 + owned.Count);
-            honorWorth = HonorWorth(owned);
+            // Honor's worth only ever multiplies honor gained or paid: worked out when some choice gains or pays any.
+            if (!_shortcuts || HonorCounts(plans))
+                honorWorth = HonorWorth(owned);
         }
 
         var best = new Plan(ActionList.Purchase, Why: "nothing better");
         var bestWorth = 0.0;
         void Consider(ActionList action, EnemyCardModel? enemy, int index, bool levelup, string what, CardModel? card, double worth)
         {
+            Weighed?.Invoke(worth);
             if (worth <= bestWorth)
                 return;
             bestWorth = worth;
@@ -111,14 +123,71 @@ public sealed partial class BattleBot
         }
 
         if (best.Action == ActionList.Battle)
-            _battle = plans.First(p => p.Enemy == best.Enemy);
-        else if (bestWorth <= 0 && plans.Where(p => !p.Enemy.isBoss && p.Outcome.Won).MaxBy(p => p.Outcome.Honor) is { } anyWin)
+            _battle = PlanAgainst(plans, best.Enemy);
+        else if (bestWorth <= 0 && MostHonorableWin(plans) is { } anyWin)
             return Battle(anyWin, "honor for the score");
-        else if (turn == lastTurn && HasDrawCards() && foes.FirstOrDefault(f => f.isBoss) is { } boss)
+        else if (turn == lastTurn && HasDrawCards() && BossPlan(plans) is { } boss)
         {
             // Nothing else matters on the last turn: draw and hope for the boss.
             _gamble = true;
-            return new Plan(ActionList.Battle, boss, Why: "last turn, drawing for the boss");
+            return new Plan(ActionList.Battle, boss.Enemy, Why: "last turn, drawing for the boss");
+        }
+        return best;
+    }
+
+    /// <summary>A plan against every enemy on the field, in slot order; the list is the bot's own and is refilled by the next call.</summary>
+    private List<BattlePlan> PlanBattles()
+    {
+        _plans.Clear();
+        foreach (var enemy in _context.battleFieldModel.CardSlot.Values)
+        {
+            if (_planPool.Count == _plans.Count)
+                _planPool.Add(new BattlePlan());
+            var plan = _planPool[_plans.Count];
+            PlanBattle(enemy, plan);
+            _plans.Add(plan);
+        }
+        return _plans;
+    }
+
+    private static BattlePlan? BossWin(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy.isBoss && plan.Outcome.Won)
+                return plan;
+        }
+        return null;
+    }
+
+    private static BattlePlan? BossPlan(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy.isBoss)
+                return plan;
+        }
+        return null;
+    }
+
+    private static BattlePlan? PlanAgainst(List<BattlePlan> plans, EnemyCardModel? enemy)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Enemy == enemy)
+                return plan;
+        }
+        return null;
+    }
+
+    /// <summary>The first of the won battles against others than the boss that brings the most honor.</summary>
+    private static BattlePlan? MostHonorableWin(List<BattlePlan> plans)
+    {
+        BattlePlan? best = null;
+        foreach (var plan in plans)
+        {
+            if (!plan.Enemy.isBoss && plan.Outcome.Won && (best is null || plan.Outcome.Honor > best.Outcome.Honor))
+                best = plan;
         }
         return best;
     }
@@ -138,7 +207,7 @@ public sealed partial class BattleBot
         {
             if (outcome.Curses > 0)
                 worth += _value.Add(_curse).Worth(goldWorth) * outcome.Curses;
-            foreach (var card in outcome.LeftGame)
+            foreach (var card in plan.LeftGame)
                 worth += _value.Remove(card.original).Worth(goldWorth);
         }
         return outcome.Won || outcome.Honor > 0 ? worth : 0;
@@ -161,6 +230,23 @@ public sealed partial class BattleBot
         return HonorShare * best + HonorScoreWorth;
     }
 
+    /// <summary>True when a fight other than the boss's brings or costs honor, or a card of the hand can be levelled up.</summary>
+    private bool HonorCounts(List<BattlePlan> plans)
+    {
+        foreach (var plan in plans)
+        {
+            if (!plan.Enemy.isBoss && plan.Outcome.Honor != 0)
+                return true;
+        }
+        for (var i = 0; i < Hand.Count && i < 5; i++)
+        {
+            var card = Hand[i];
+            if (card.levelupCardEntity is not null && Data.HonorPoint.Value >= StandingRules.LevelupCost(card.cardLevel.Value))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Gold builds the deck early and is worth nothing once the boss must be fought.</summary>
     private static double GoldWorth(int turn) => GoldWeight * Math.Max(0, GoldHorizonTurn - turn) / GoldHorizonTurn;
 
@@ -175,16 +261,31 @@ public sealed partial class BattleBot
         return boss is null ? default : RuleFoe.Of(boss, StandingRules.BossLife(boss.life, _context.gameSettingGetter.GetDifficulty()));
     }
 
+    /// <summary>The draw pile, the discard pile and the hand, in that order; the list is the bot's own and is refilled by the next call.</summary>
     private List<CardModel> OwnedCards()
     {
-        var cards = new List<CardModel>(_context.playerDeckModel.CardList.Count + _context.playerDiscardModel.CardList.Count + Hand.Count);
-        cards.AddRange(_context.playerDeckModel.CardList);
-        cards.AddRange(_context.playerDiscardModel.CardList);
-        cards.AddRange(Hand);
-        return cards;
+        _owned.Clear();
+        AddAll(_owned, _context.playerDeckModel.CardList);
+        AddAll(_owned, _context.playerDiscardModel.CardList);
+        AddAll(_owned, Hand);
+        return _owned;
     }
 
-    private bool HasDrawCards() => Hand.Any(c => !c.IsPlayed.Value && HasBattleEffect(c.effectList, Effect.DRAW_CARD));
+    private static void AddAll(List<CardModel> into, IReadOnlyList<CardModel> cards)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            into.Add(cards[i]);
+    }
+
+    private bool HasDrawCards()
+    {
+        foreach (var card in Hand)
+        {
+            if (!card.IsPlayed.Value && HasBattleEffect(card.effectList, Effect.DRAW_CARD))
+                return true;
+        }
+        return false;
+    }
 
     private void RememberHand()
     {

@@ -43,6 +43,7 @@ public sealed partial class BattleBot
             if (card.price.Value > gold)
                 continue;
             var worth = PurchaseWorth(card, goldWorth);
+            Weighed?.Invoke(worth);
             if (worth > bestWorth)
             {
                 best = card;
@@ -56,9 +57,9 @@ public sealed partial class BattleBot
 
     private static bool HasEffect(IReadOnlyList<CardEffect> effects, ActionList action)
     {
-        foreach (var effect in effects)
+        for (var i = 0; i < effects.Count; i++)
         {
-            if (effect.selectedAction == action)
+            if (effects[i].selectedAction == action)
                 return true;
         }
         return false;
@@ -66,9 +67,9 @@ public sealed partial class BattleBot
 
     private static bool HasBattleEffect(IReadOnlyList<CardEffect> effects, Effect kind)
     {
-        foreach (var effect in effects)
+        for (var i = 0; i < effects.Count; i++)
         {
-            if (effect.selectedAction == ActionList.Battle && effect.effect == kind)
+            if (effects[i].selectedAction == ActionList.Battle && effects[i].effect == kind)
                 return true;
         }
         return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Collections;
 using Engine.Scenes;
 using Engine.UI;
 using Vosk.CardEffects;
@@ -26,14 +27,24 @@ public sealed partial class BattleBot
 
     /// <param name="hand">carries out the bot's gestures: at once on a headless host, or with a pointer over the next frames</param>
     public BattleBot(IGestures hand, GameContext context)
+        : this(hand, context, shortcuts: true)
+    {
+    }
+
+    /// <param name="shortcuts">false values deck changes the plain way, every sampled hand played out card by card each time it is asked for; the decisions must be the same</param>
+    internal BattleBot(IGestures hand, GameContext context, bool shortcuts)
     {
         _hand = hand;
         _context = context;
+        _shortcuts = shortcuts;
+        _value = new DeckValue(shortcuts);
     }
+
+    private readonly bool _shortcuts;
 
     private GameDataModel Data => _context.gameDataModel;
 
-    private IReadOnlyList<CardModel> Hand => _context.playerHandModel.CardList;
+    private ObservableList<CardModel> Hand => _context.playerHandModel.CardList;
 
     /// <summary>Canvas point inside the play field that no played card covers.</summary>
     public static readonly Vector2 PlayFieldDropPoint = new(0f, -30f);
@@ -71,6 +82,9 @@ public sealed partial class BattleBot
 
     /// <summary>Receives a line per decision (for tuning the bot and the content).</summary>
     public Action<string>? Trace { get; set; }
+
+    /// <summary>Receives every worth the bot weighs against another, in the order it weighs them.</summary>
+    internal Action<double>? Weighed { get; set; }
 
     /// <summary>What the bot sees, for error reports.</summary>
     public string Describe() =>
@@ -119,7 +133,7 @@ public sealed partial class BattleBot
         }
         if (!Visible(detail.SceneObject) || detail.selectedCardModel != wanted)
         {
-            var view = _context.randomMarketView.cardPresenterList.Find(p => p.model == wanted)?.view;
+            var view = MarketView(wanted);
             return view is not null && Click(view._purchaseButton);
         }
         return detail.purchaseButton.IsInteractable && Click(detail.purchaseButton);
@@ -172,6 +186,16 @@ public sealed partial class BattleBot
     }
 
     private static bool Visible(SceneObject obj) => obj.ActiveInHierarchy && !obj.IsDestroyed;
+
+    private CardView? MarketView(CardModel card)
+    {
+        foreach (var presenter in _context.randomMarketView.cardPresenterList)
+        {
+            if (presenter.model == card)
+                return presenter.view;
+        }
+        return null;
+    }
 
     private EnemyCardView? EnemyView(EnemyCardModel enemy)
     {
