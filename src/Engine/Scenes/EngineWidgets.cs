@@ -5,20 +5,44 @@ namespace Engine.Scenes;
 /// <summary>What a pooled copy's engine widgets get back from their never-used twins: every setting a template gives them.</summary>
 internal static class EngineWidgets
 {
-    public static bool CanRestore(Component c) => c is CanvasGroup or Label or Image or DissolveEffect or RenderCache or Button;
-
-    public static void Restore(Component own, Component twin)
+    public enum Kind : byte
     {
-        switch (own)
+        /// <summary>Not an engine widget the pool knows.</summary>
+        None,
+        CanvasGroup,
+        Label,
+        Image,
+        Dissolve,
+        RenderCache,
+        /// <summary>A button: it tints a graphic, so it is restored before the graphics.</summary>
+        Selectable,
+    }
+
+    public static Kind KindOf(Component c) => c switch
+    {
+        CanvasGroup => Kind.CanvasGroup,
+        Label => Kind.Label,
+        Image => Kind.Image,
+        DissolveEffect => Kind.Dissolve,
+        RenderCache => Kind.RenderCache,
+        Button => Kind.Selectable,
+        _ => Kind.None,
+    };
+
+    public static void Restore(Kind kind, Component own, Component twin)
+    {
+        switch (kind)
         {
-            case CanvasGroup g:
+            case Kind.CanvasGroup:
+                var g = (CanvasGroup)own;
                 var tg = (CanvasGroup)twin;
                 g.Alpha = tg.Alpha;
                 g.BlocksRaycasts = tg.BlocksRaycasts;
                 g.Interactable = tg.Interactable;
                 g.IgnoreParentGroups = tg.IgnoreParentGroups;
                 break;
-            case Label l:
+            case Kind.Label:
+                var l = (Label)own;
                 var tl = (Label)twin;
                 RestoreGraphic(l, tl);
                 l.Text = tl.Text;
@@ -33,7 +57,8 @@ internal static class EngineWidgets
                 l.ShadowOffset = tl.ShadowOffset;
                 l.ShadowColor = tl.ShadowColor;
                 break;
-            case Image i:
+            case Kind.Image:
+                var i = (Image)own;
                 var ti = (Image)twin;
                 RestoreGraphic(i, ti);
                 i.Sprite = ti.Sprite;
@@ -45,15 +70,17 @@ internal static class EngineWidgets
                 i.PreserveAspect = ti.PreserveAspect;
                 i.FillAmount = ti.FillAmount;
                 break;
-            case DissolveEffect d:
+            case Kind.Dissolve:
+                var d = (DissolveEffect)own;
                 var td = (DissolveEffect)twin;
                 d.Amount = td.Amount;
                 d.EdgeColor = td.EdgeColor;
                 d.NoiseSeed = td.NoiseSeed;
                 break;
-            case RenderCache:
+            case Kind.RenderCache:
                 break;
-            case Button b:
+            case Kind.Selectable:
+                var b = (Button)own;
                 var tb = (Button)twin;
                 b.PressedTint = tb.PressedTint;
                 b.HoverTint = tb.HoverTint;

@@ -21,9 +21,8 @@ public interface IReusableComponent
 /// battles, one after another). While installed, <see cref="Template.Instantiate"/> of a reusable
 /// template takes a kept copy, made again as it was built, instead of building one; every copy it
 /// lends comes back at <see cref="HandBack"/>, when the scene that used them is over and nothing in it
-/// runs again: copies still alive end their life there (every OnDisable and OnDestroy runs), and
-/// copies destroyed during the scene come back too. A copy is never taken back while its scene runs,
-/// so nothing that still holds it can reach the next user.
+/// runs again, the copies destroyed during the scene too. A copy is never taken back while its scene
+/// runs, so nothing that still holds it can reach the next user.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -82,14 +81,14 @@ public sealed class TemplatePool
     }
 
     /// <summary>
-    /// Takes back every copy lent since the last call; call once the scene that used them is over.
-    /// A copy that grew components since it was built is let go instead.
+    /// Takes back every copy lent since the last call; call once the scene that used them is over and
+    /// will never run again. A copy still in the scene is taken as an abandoned scene leaves its
+    /// objects (see <see cref="Runtime.Abandon"/>): no destroy step runs, and whatever it subscribed to
+    /// or what subscribed to it is dropped with the scene rather than ended. A copy that grew
+    /// components since it was built is let go instead.
     /// </summary>
     public void HandBack()
     {
-        // Ends the copies' lives first, all of them, so no OnDestroy sees a copy already renewed.
-        foreach (var (_, objects) in _lent)
-            objects[0].EndForReuse();
         foreach (var (kind, objects) in _lent)
         {
             if (kind.Free.Count < _capacity && kind.TryRenew(objects))
@@ -131,6 +130,14 @@ public sealed class TemplatePool
 
         public readonly Stack<SceneObject[]> Free = new();
 
+        // Every component of the twin in tree order, with its type, how it is restored, and where each object's run starts.
+        private readonly Component[] _twins;
+        private readonly Type[] _types;
+        private readonly EngineWidgets.Kind[] _restore;
+        private readonly int[] _firstComponent;
+        // Flat indices of the widgets that tint a graphic: restored first, so the graphic's own tint is the twin's in the end.
+        private readonly (int Object, int Offset)[] _selectables;
+
         public Kind(Template template)
         {
             var pristine = new List<SceneObject>();
@@ -140,10 +147,25 @@ public sealed class TemplatePool
             for (var i = 0; i < _pristine.Length; i++)
                 index[_pristine[i]] = i;
             _children = _pristine.Select(o => o.ChildList.Select(c => index[c]).ToArray()).ToArray();
-            foreach (var o in _pristine)
-                foreach (var c in o.Components)
-                    if (c is not IReusableComponent && !EngineWidgets.CanRestore(c))
-                        throw new InvalidOperationException($"template {template.Name} is reusable, but {c.GetType().Name} on {o.Name} can neither be restored by the engine nor restores itself");
+            _firstComponent = new int[_pristine.Length + 1];
+            var twins = new List<Component>();
+            for (var i = 0; i < _pristine.Length; i++)
+            {
+                _firstComponent[i] = twins.Count;
+                foreach (var c in _pristine[i].Components)
+                {
+                    if (c is not IReusableComponent && EngineWidgets.KindOf(c) == EngineWidgets.Kind.None)
+                        throw new InvalidOperationException($"template {template.Name} is reusable, but {c.GetType().Name} on {_pristine[i].Name} can neither be restored by the engine nor restores itself");
+                    twins.Add(c);
+                }
+            }
+            _firstComponent[_pristine.Length] = twins.Count;
+            _twins = twins.ToArray();
+            _types = _twins.Select(c => c.GetType()).ToArray();
+            _restore = _twins.Select(c => c is IReusableComponent ? EngineWidgets.Kind.None : EngineWidgets.KindOf(c)).ToArray();
+            _selectables = Enumerable.Range(0, _pristine.Length)
+                .SelectMany(i => Enumerable.Range(0, _firstComponent[i + 1] - _firstComponent[i]).Select(k => (i, k)))
+                .Where(p => _twins[_firstComponent[p.i] + p.k] is Selectable).ToArray();
         }
 
         /// <summary>A freshly built copy's objects in tree order, checked against the twin's shape.</summary>
@@ -160,36 +182,43 @@ public sealed class TemplatePool
         {
             for (var i = 0; i < objects.Length; i++)
             {
-                var own = objects[i].Components;
-                var twin = _pristine[i].Components;
-                if (own.Count != twin.Count)
+                var own = objects[i].ComponentList;
+                var first = _firstComponent[i];
+                if (own.Count != _firstComponent[i + 1] - first)
                     return false;
                 for (var k = 0; k < own.Count; k++)
-                    if (own[k].GetType() != twin[k].GetType())
+                    if (own[k].GetType() != _types[first + k])
                         return false;
             }
             for (var i = 0; i < objects.Length; i++)
                 objects[i].RenewFrom(_pristine[i], objects, _children[i]);
-            // Widgets that tint a graphic first, so the graphic's own tint is the twin's in the end.
-            for (var pass = 0; pass < 2; pass++)
+            objects[0].LetGoOfParent();
+            foreach (var (o, offset) in _selectables)
             {
-                for (var i = 0; i < objects.Length; i++)
+                var at = _firstComponent[o] + offset;
+                var twin = (Selectable)_twins[at];
+                var own = (Selectable)objects[o].ComponentList[offset];
+                own.Renew(twin);
+                // The graphic it tints is the twin's counterpart in this copy (none until it wakes, if the build named none).
+                own.TargetGraphic = Counterpart(twin.TargetGraphic, objects);
+                EngineWidgets.Restore(_restore[at], own, twin);
+            }
+            for (var i = 0; i < objects.Length; i++)
+            {
+                var own = objects[i].ComponentList;
+                var first = _firstComponent[i];
+                for (var k = 0; k < own.Count; k++)
                 {
-                    var own = objects[i].Components;
-                    var twin = _pristine[i].Components;
-                    for (var k = 0; k < own.Count; k++)
-                    {
-                        if ((own[k] is Selectable) != (pass == 0))
-                            continue;
-                        own[k].Renew(twin[k]);
-                        // The graphic it tints is the twin's counterpart in this copy (none until it wakes, if the build named none).
-                        if (own[k] is Selectable s)
-                            s.TargetGraphic = Counterpart(((Selectable)twin[k]).TargetGraphic, objects);
-                        if (own[k] is IReusableComponent reusable)
-                            reusable.RestoreBuilt(twin[k]);
-                        else
-                            EngineWidgets.Restore(own[k], twin[k]);
-                    }
+                    var at = first + k;
+                    var c = own[k];
+                    if (_restore[at] == EngineWidgets.Kind.Selectable)
+                        continue;
+                    var twin = _twins[at];
+                    c.Renew(twin);
+                    if (_restore[at] == EngineWidgets.Kind.None)
+                        ((IReusableComponent)c).RestoreBuilt(twin);
+                    else
+                        EngineWidgets.Restore(_restore[at], c, twin);
                 }
             }
             return true;
