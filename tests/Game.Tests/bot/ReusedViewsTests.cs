@@ -94,12 +94,12 @@ public sealed class ReusedViewsTests
     }
 
     /// <summary>
-    /// Every card view a battle used, worn in every way a battle wears one (hovered, pressed, dragged,
-    /// dissolving, turned over, priced out, moved, one destroyed), comes back in the next battle
-    /// field for field as a view built there afresh, bound to the same card.
+    /// Every card and enemy view a battle used, worn in every way a battle wears one (hovered, pressed,
+    /// dragged, dissolving, turned over, priced out, moved, one destroyed), comes back in the next
+    /// battle field for field as a view built there afresh, bound to the same card.
     /// </summary>
     [Fact]
-    public void A_kept_card_view_comes_back_field_for_field_as_a_fresh_one()
+    public void A_kept_view_comes_back_field_for_field_as_a_fresh_one()
     {
         var assets = new ResourceLoader(ResourceLoader.DefaultRoot);
         var views = new TemplatePool();
@@ -115,6 +115,15 @@ public sealed class ReusedViewsTests
                 var pointer = first.Runtime.Events.Pointer;
                 foreach (var view in worn)
                     Wear(view, pointer);
+                foreach (var foe in context.SceneObject.Scene!.FindComponents<EnemyCardView>())
+                {
+                    if (foe.SceneObject.ActiveInHierarchy)
+                        foe.OnPointerEnter(pointer);
+                    foe.SetBossEffect(true);
+                    foe.LiftsOnHover = false;
+                    foe._effectText?.Text = "worn";
+                    foe.Rect.AnchoredPosition += new System.Numerics.Vector2(5, 5);
+                }
                 first.StepSeconds(0.1);
                 worn[^1].SceneObject.Destroy();
                 views.HandBack();
@@ -147,6 +156,21 @@ public sealed class ReusedViewsTests
             }
             Assert.True(compared > 0);
         }
+        var enemy = battle.battleFieldModel.CardSlot.Values.First();
+        var enemies = 0;
+        while (views.KeptOf(EnemyCardTemplate.Template) > 0)
+        {
+            var built = EnemyCardTemplate.Create(battle.battleFieldView.SceneObject);
+            EnemyCardView kept;
+            using (views.Install())
+                kept = EnemyCardTemplate.Create(battle.battleFieldView.SceneObject);
+            _ = new EnemyCardPresenter(enemy, built);
+            _ = new EnemyCardPresenter(enemy, kept);
+            next.Step();
+            TreeState.AssertAlike(built.SceneObject, kept.SceneObject);
+            enemies++;
+        }
+        Assert.True(enemies > 0);
         Assert.Empty(next.TakeErrors());
     }
 
