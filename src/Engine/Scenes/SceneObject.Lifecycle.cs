@@ -135,8 +135,14 @@ public sealed partial class SceneObject
     /// <summary>Part of a copy lent by a <see cref="TemplatePool"/>: destroying it keeps its children for the pool.</summary>
     internal bool PoolOwned;
 
-    /// <summary>A pooled copy's root leaves the tree it was in, which is over: that tree is not touched.</summary>
-    internal void LetGoOfParent() => Parent = null;
+    /// <summary>Ends a live pooled copy's life as <see cref="Destroy"/> does, for the pool to take it back.</summary>
+    internal void EndForReuse()
+    {
+        if (IsDestroyed)
+            return;
+        Detach();
+        DestroyTree();
+    }
 
     /// <summary>
     /// Makes this object of a pooled copy as its never-used twin <paramref name="pristine"/> is:
@@ -145,9 +151,8 @@ public sealed partial class SceneObject
     /// </summary>
     internal void RenewFrom(SceneObject pristine, SceneObject[] copy, int[] children)
     {
-        // Its parent's renewal links it again; the root lets go of its parent after.
+        // Scene and parent were let go when its life ended; its parent's renewal links it again.
         IsDestroyed = false;
-        Scene = null;
         Name = pristine.Name;
         _activeSelf = pristine._activeSelf;
         ActiveInHierarchy = pristine.ActiveInHierarchy;

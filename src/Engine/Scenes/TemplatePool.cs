@@ -21,8 +21,9 @@ public interface IReusableComponent
 /// battles, one after another). While installed, <see cref="Template.Instantiate"/> of a reusable
 /// template takes a kept copy, made again as it was built, instead of building one; every copy it
 /// lends comes back at <see cref="HandBack"/>, when the scene that used them is over and nothing in it
-/// runs again, the copies destroyed during the scene too. A copy is never taken back while its scene
-/// runs, so nothing that still holds it can reach the next user.
+/// runs again: copies still alive end their life there, and copies destroyed during the scene come
+/// back too. A copy is never taken back while its scene runs, so nothing that still holds it can reach
+/// the next user.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -82,13 +83,16 @@ public sealed class TemplatePool
 
     /// <summary>
     /// Takes back every copy lent since the last call; call once the scene that used them is over and
-    /// will never run again. A copy still in the scene is taken as an abandoned scene leaves its
-    /// objects (see <see cref="Runtime.Abandon"/>): no destroy step runs, and whatever it subscribed to
-    /// or what subscribed to it is dropped with the scene rather than ended. A copy that grew
-    /// components since it was built is let go instead.
+    /// will never run again. A copy still in the scene ends its life there, as a destroyed one does
+    /// (every OnDisable and OnDestroy runs, its subscriptions end): so nothing kept for the next scene
+    /// still holds on to this one, which the collector could otherwise not let go of while the kept
+    /// copies live. A copy that grew components since it was built is let go instead.
     /// </summary>
     public void HandBack()
     {
+        // Every life ends first, so no OnDestroy sees a copy already made new.
+        foreach (var (_, objects) in _lent)
+            objects[0].EndForReuse();
         foreach (var (kind, objects) in _lent)
         {
             if (kind.Free.Count < _capacity && kind.TryRenew(objects))
@@ -192,7 +196,6 @@ public sealed class TemplatePool
             }
             for (var i = 0; i < objects.Length; i++)
                 objects[i].RenewFrom(_pristine[i], objects, _children[i]);
-            objects[0].LetGoOfParent();
             foreach (var (o, offset) in _selectables)
             {
                 var at = _firstComponent[o] + offset;

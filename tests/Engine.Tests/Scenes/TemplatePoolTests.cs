@@ -135,7 +135,7 @@ public sealed class TemplatePoolTests
     }
 
     [Fact]
-    public void A_copy_is_taken_back_as_its_abandoned_scene_leaves_it_and_begins_a_new_life_as_a_fresh_copy_does()
+    public void A_copy_ends_its_life_at_the_hand_back_and_begins_a_new_one_as_a_fresh_copy_does()
     {
         var pool = new TemplatePool();
         var calls = Tracked.Calls = new List<string>();
@@ -151,9 +151,10 @@ public sealed class TemplatePoolTests
             host.Step();
             Assert.Equal(["awake", "enable", "start"], calls);
         });
-        // Taken as its abandoned scene leaves it: no destroy step ran, nothing it held was ended.
-        Assert.Equal(["awake", "enable", "start"], calls);
-        Assert.Equal(0, destroyedSeen);
+        // Its scene's watchers heard the end, as they would have heard a destroy, and what it held was let go:
+        // a kept copy that still held its last scene's subscriptions kept that scene from the collector.
+        Assert.Equal(["awake", "enable", "start", "disable", "destroy", "let go"], calls);
+        Assert.Equal(1, destroyedSeen);
 
         Battle(pool, (host, board) =>
         {
@@ -172,7 +173,7 @@ public sealed class TemplatePoolTests
             // Destroyed now, it ends the life it began here, once, and lets go of what it held.
             copy.Destroy();
             Assert.Equal(["awake", "enable", "start", "disable", "destroy", "let go"], calls);
-            Assert.Equal(0, destroyedSeen);
+            Assert.Equal(1, destroyedSeen);
         });
     }
 
