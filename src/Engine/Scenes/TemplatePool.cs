@@ -177,23 +177,36 @@ public sealed class TemplatePool
         {
             var objects = new List<SceneObject>(_pristine.Length);
             Walk(root, objects);
-            if (objects.Count != _pristine.Length)
-                throw new InvalidOperationException($"template {root.Name} built {objects.Count} objects, then {_pristine.Length}: a reusable template builds the same tree every time");
+            if (objects.Count != _pristine.Length || !SameComponents(objects, checkTypes: true))
+                throw new InvalidOperationException($"template {root.Name} built another tree than its first: a reusable template builds the same tree every time");
             return objects.ToArray();
         }
 
-        public bool TryRenew(SceneObject[] objects)
+        /// <summary>
+        /// True when every object holds the twin's components; components are only ever added, so
+        /// once a copy was built like its twin (types checked) equal counts say it still is.
+        /// </summary>
+        private bool SameComponents(IReadOnlyList<SceneObject> objects, bool checkTypes)
         {
-            for (var i = 0; i < objects.Length; i++)
+            for (var i = 0; i < objects.Count; i++)
             {
                 var own = objects[i].ComponentList;
                 var first = _firstComponent[i];
                 if (own.Count != _firstComponent[i + 1] - first)
                     return false;
+                if (!checkTypes)
+                    continue;
                 for (var k = 0; k < own.Count; k++)
                     if (own[k].GetType() != _types[first + k])
                         return false;
             }
+            return true;
+        }
+
+        public bool TryRenew(SceneObject[] objects)
+        {
+            if (!SameComponents(objects, checkTypes: false))
+                return false;
             for (var i = 0; i < objects.Length; i++)
                 objects[i].RenewFrom(_pristine[i], objects, _children[i]);
             foreach (var (o, offset) in _selectables)
