@@ -29,5 +29,6 @@ public sealed partial class CardView : IReusableComponent
         _hovered = built._hovered;
         _keySelected = built._keySelected;
         _levelupFrom = built._levelupFrom;
+        _watchingPurchase = built._watchingPurchase;
     }
 }
