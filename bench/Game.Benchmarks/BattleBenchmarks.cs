@@ -8,6 +8,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Engine.Assets;
 using Engine.Headless;
+using Engine.Scenes;
 using Vosk.Bot;
 using Vosk.Contexts;
 using Vosk.Models;
@@ -47,8 +48,14 @@ public class BattleBenchmarks
     private GameContext _context = null!;
     private CardModel _card = null!;
 
-    [GlobalSetup(Targets = [nameof(Battle), nameof(BattleSceneSetUpAndTearDown)])]
-    public void SetupBattles() => _assets = new ResourceLoader(ResourceLoader.DefaultRoot);
+    [GlobalSetup(Targets = [nameof(Battle), nameof(BattleSceneSetUpAndTearDown), nameof(UnwatchedBattleOnKeptViews), nameof(UnwatchedSetUpAndTearDownOnKeptViews)])]
+    public void SetupBattles()
+    {
+        _assets = new ResourceLoader(ResourceLoader.DefaultRoot);
+        _views = new TemplatePool();
+    }
+
+    private TemplatePool _views = null!;
 
     /// <summary>After the measured runs, when the code is fully compiled, the split of a battle.</summary>
     [GlobalCleanup(Target = nameof(Battle))]
@@ -71,6 +78,30 @@ public class BattleBenchmarks
         using var host = new HeadlessHost(new HeadlessHostOptions { Resources = _assets.Fork() });
         BattleRunner.Start(host, new BattleOptions());
         BoundReport.RunToFirstChoice(host);
+        return host.Runtime.FrameCount;
+    }
+
+    /// <summary>The same battles as <c>simulate</c> plays them: unwatched, each on the card views the battles before it handed back.</summary>
+    [Benchmark(OperationsPerInvoke = Seeds)]
+    public int UnwatchedBattleOnKeptViews()
+    {
+        var turns = 0;
+        for (var seed = 1; seed <= Seeds; seed++)
+            turns += BattleRunner.Run(new BattleOptions { Seed = seed, Resources = _assets.Fork(), Unwatched = true, Views = _views }).Turn;
+        return turns;
+    }
+
+    /// <summary>The fixed cost of an unwatched battle on kept views: host, scene, the set-up flow up to the first choice, and the views handed back.</summary>
+    [Benchmark]
+    public long UnwatchedSetUpAndTearDownOnKeptViews()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Resources = _assets.Fork(), Unwatched = true, InMemoryStorage = true, AbandonSceneOnDispose = true });
+        using (_views.Install())
+        {
+            BattleRunner.Start(host, new BattleOptions { Unwatched = true });
+            BoundReport.RunToFirstChoice(host);
+            _views.HandBack();
+        }
         return host.Runtime.FrameCount;
     }
 
@@ -164,7 +195,7 @@ public sealed class BattlesPerSecondColumn : IColumn
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var name = benchmarkCase.Descriptor.WorkloadMethod.Name;
-        if (name is not (nameof(BattleBenchmarks.Battle) or nameof(ParallelBattleBenchmarks.EightThreads)))
+        if (name is not (nameof(BattleBenchmarks.Battle) or nameof(BattleBenchmarks.UnwatchedBattleOnKeptViews) or nameof(ParallelBattleBenchmarks.EightThreads)))
             return "-";
         var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
         return mean is > 0 ? (1e9 / mean.Value).ToString("F1") : "?";

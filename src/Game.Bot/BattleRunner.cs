@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Assets;
 using Engine.Headless;
+using Engine.Scenes;
 using Vosk.Contexts;
 using Vosk.Models;
 using Vosk.Presenter;
@@ -37,6 +38,12 @@ public sealed class BattleOptions
 
     /// <summary>Nobody watches the battle (the simulator): views may leave out what only a viewer would notice.</summary>
     public bool Unwatched { get; init; }
+
+    /// <summary>
+    /// Copies of reusable templates (the card views) this thread keeps between its battles: the battle
+    /// takes its views from it and hands them all back when it ended as it should. Null builds every view.
+    /// </summary>
+    public TemplatePool? Views { get; init; }
 }
 
 /// <summary>Runs one standard battle headless on the real scene, the bot playing it through gestures.</summary>
@@ -56,6 +63,7 @@ public static class BattleRunner
             // A battle nobody watches is only counted: its scene goes with the runtime.
             AbandonSceneOnDispose = options.Unwatched,
         });
+        using var lending = options.Views?.Install();
         var errors = new List<string>();
         var won = false;
         var lost = false;
@@ -101,12 +109,36 @@ public static class BattleRunner
         {
             errors.Add(e.ToString());
         }
+        if (options.Views is { } views)
+            HandBackViews(views, host, errors);
         errors.AddRange(host.TakeErrors());
         var seconds = host.Runtime.Clock.Elapsed.TotalSeconds;
         return new BattleOutcome(won, lost, turn, honor, won ? ResultPopupPresenter.StarsFor(turn) : 0, errors, seconds)
         {
             Frames = host.Runtime.FrameCount,
         };
+    }
+
+    /// <summary>
+    /// Takes the battle's views back into the pool, once the battle is over and its outcome read; a
+    /// battle that failed keeps none of them, so whatever went wrong cannot reach the next battle.
+    /// </summary>
+    private static void HandBackViews(TemplatePool views, HeadlessHost host, List<string> errors)
+    {
+        if (errors.Count > 0 || host.LogCapture.Errors.Count > 0)
+        {
+            views.Discard();
+            return;
+        }
+        try
+        {
+            views.HandBack();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            views.Clear();
+            errors.Add(e.ToString());
+        }
     }
 
     /// <summary>Loads the battle scene with the settings the options ask for.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Assets;
+using Engine.Scenes;
 
 namespace Vosk.Bot;
 
@@ -76,6 +77,8 @@ public static class Simulator
         var assets = new ResourceLoader(ResourceLoader.DefaultRoot);
         void Worker()
         {
+            // One pool of views per thread: its battles run one after another, each on views the last one handed back.
+            var views = new TemplatePool();
             int i;
             while ((i = Interlocked.Increment(ref next)) < options.Battles)
             {
@@ -88,6 +91,7 @@ public static class Simulator
                     DataDirectory = dataDir,
                     Resources = assets.Fork(),
                     Unwatched = true,
+                    Views = views,
                 });
                 options.BattleFinished?.Invoke();
             }

@@ -79,6 +79,18 @@ public abstract class Component
         return copy;
     }
 
+    /// <summary>
+    /// Makes a component of a pooled copy whose life ended (see <see cref="TemplatePool"/>) new again:
+    /// not awake, not started, enabled as its never-used twin is, with what it must not share renewed
+    /// as a clone renews it. The state its template gave it is restored by the pool.
+    /// </summary>
+    internal void Renew(Component pristine)
+    {
+        Awoken = Started = StartQueued = Destroyed = EnabledCalled = false;
+        _enabled = pristine._enabled;
+        OnCloned();
+    }
+
     /// <summary>Called on a fresh copy so it can replace state it must not share with its original.</summary>
     protected virtual void OnCloned()
     {

@@ -7,6 +7,9 @@ public sealed partial class SceneObject
 {
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>The components as the list itself, for the engine's walks; read only.</summary>
+    internal List<Component> ComponentList => _components;
+
     public T AddComponent<T>(T component) where T : Component
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);

@@ -125,9 +125,52 @@ public sealed partial class SceneObject
         }
         for (var i = 0; i < ChildList.Count; i++)
             ChildList[i].DestroyTree();
-        _childList?.Clear();
+        // A pooled copy keeps its shape for the pool to renew it at the battle's end.
+        if (!PoolOwned)
+            _childList?.Clear();
         Scene = null;
         Parent = null;
+    }
+
+    /// <summary>Part of a copy lent by a <see cref="TemplatePool"/>: destroying it keeps its children for the pool.</summary>
+    internal bool PoolOwned;
+
+    /// <summary>Ends a live pooled copy's life as <see cref="Destroy"/> does, for the pool to take it back.</summary>
+    internal void EndForReuse()
+    {
+        if (IsDestroyed)
+            return;
+        Detach();
+        DestroyTree();
+    }
+
+    /// <summary>
+    /// Makes this object of a pooled copy as its never-used twin <paramref name="pristine"/> is:
+    /// rectangle, name, activity, a life not yet begun, and exactly the children it was built with
+    /// (indices into <paramref name="copy"/>, in built order; whatever was added since is let go).
+    /// </summary>
+    internal void RenewFrom(SceneObject pristine, SceneObject[] copy, int[] children)
+    {
+        // Scene and parent were let go when its life ended; its parent's renewal links it again.
+        IsDestroyed = false;
+        Name = pristine.Name;
+        _activeSelf = pristine._activeSelf;
+        ActiveInHierarchy = pristine.ActiveInHierarchy;
+        _disposables = null;
+        _destroyed = null;
+        if (children.Length == 0)
+            _childList?.Clear();
+        else
+        {
+            var list = _childList ??= new List<SceneObject>(children.Length);
+            list.Clear();
+            foreach (var c in children)
+            {
+                list.Add(copy[c]);
+                copy[c].Parent = this;
+            }
+        }
+        Rect.CopyFrom(pristine.Rect);
     }
 
     private static void Guard(Component c, Action<Component> call)

@@ -18,12 +18,25 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Copies may come from the thread's <see cref="TemplatePool"/> when one is installed: every
+    /// component of the copy is then an engine widget or restores itself (<see cref="IReusableComponent"/>).
+    /// </summary>
+    public bool Reusable { get; init; }
+
     public SceneObject Instantiate(SceneObject parent)
     {
         // Built detached, then attached, so every component of the copy exists before any wakes.
+        var root = Reusable && TemplatePool.Current is { } pool ? pool.Take(this) : Build();
+        root.SetParent(parent);
+        return root;
+    }
+
+    /// <summary>A new detached copy, not yet awake.</summary>
+    internal SceneObject Build()
+    {
         var root = new SceneObject(Name);
         _build(root);
-        root.SetParent(parent);
         return root;
     }
 

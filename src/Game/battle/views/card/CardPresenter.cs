@@ -13,22 +13,27 @@ namespace Vosk.Presenter;
 /// </summary>
 public sealed class CardPresenter : IDisposable
 {
+    private const int Subscriptions = 19;
+
     private DisposableBag _bag;
 
     public CardPresenter(CardModel model, CardView view)
     {
         this.model = model;
         this.view = view;
-        model.cardName.Subscribe(view.SetCardName).AddTo(ref _bag);
-        model.cardType.Subscribe(t => view.SetCardTypeAndAttribute(t, model.cardAttribute.Value)).AddTo(ref _bag);
-        model.cardAttribute.Subscribe(a => view.SetCardTypeAndAttribute(model.cardType.Value, a)).AddTo(ref _bag);
-        model.cardIcon.Subscribe(view.SetCardIcon).AddTo(ref _bag);
-        model.cardLevel.Subscribe(view.SetCardLevel).AddTo(ref _bag);
-        model.goldValue.Subscribe(view.SetGoldValue).AddTo(ref _bag);
-        model.attackType.Subscribe(t => view.SetAttackValue(t == AttackType.MAGIC_ATTACK, model.attackValue.Value)).AddTo(ref _bag);
-        model.attackValue.Subscribe(v => view.SetAttackValue(model.attackType.Value == AttackType.MAGIC_ATTACK, v)).AddTo(ref _bag);
-        model.price.Subscribe(view.SetCardPrice).AddTo(ref _bag);
-        model.effectText.Subscribe(view.SetCardEffectText).AddTo(ref _bag);
+        // Room for every subscription below at once, and state passed with each rather than captured: a battle binds dozens of cards.
+        _bag = new DisposableBag(Subscriptions);
+        var both = (Model: model, View: view);
+        model.cardName.Subscribe(view, static (t, v) => v.SetCardName(t)).AddTo(ref _bag);
+        model.cardType.Subscribe(both, static (t, s) => s.View.SetCardTypeAndAttribute(t, s.Model.cardAttribute.Value)).AddTo(ref _bag);
+        model.cardAttribute.Subscribe(both, static (a, s) => s.View.SetCardTypeAndAttribute(s.Model.cardType.Value, a)).AddTo(ref _bag);
+        model.cardIcon.Subscribe(view, static (i, v) => v.SetCardIcon(i)).AddTo(ref _bag);
+        model.cardLevel.Subscribe(view, static (l, v) => v.SetCardLevel(l)).AddTo(ref _bag);
+        model.goldValue.Subscribe(view, static (g, v) => v.SetGoldValue(g)).AddTo(ref _bag);
+        model.attackType.Subscribe(both, static (t, s) => s.View.SetAttackValue(t == AttackType.MAGIC_ATTACK, s.Model.attackValue.Value)).AddTo(ref _bag);
+        model.attackValue.Subscribe(both, static (a, s) => s.View.SetAttackValue(s.Model.attackType.Value == AttackType.MAGIC_ATTACK, a)).AddTo(ref _bag);
+        model.price.Subscribe(view, static (p, v) => v.SetCardPrice(p)).AddTo(ref _bag);
+        model.effectText.Subscribe(view, static (e, v) => v.SetCardEffectText(e)).AddTo(ref _bag);
 
         view.OnClickPurchaseButton.Subscribe(model, static (_, m) => m.OnPurchased()).AddTo(ref _bag);
         view.OnPlayFieldThisEvent.Subscribe(model, static (_, m) => m.IsPlayed.Value = true).AddTo(ref _bag);

@@ -12,10 +12,12 @@ public static class CardTemplate
 {
     public static readonly Vector2 Size = new(180f, 250f);
 
-    public static readonly Template Template = new("Card", Build);
+    // Every component of a card is an engine widget or the view itself, which restores itself: the
+    // simulator's threads keep their cards from one battle to the next.
+    public static readonly Template Template = new("Card", Build) { Reusable = true };
 
     /// <summary>A card view that only ever shows its back (the piles' stacks): no face elements to build.</summary>
-    public static readonly Template BackTemplate = new("CardBack", BuildBack);
+    public static readonly Template BackTemplate = new("CardBack", BuildBack) { Reusable = true };
 
     /// <summary>Builds a card view under <paramref name="parent"/> and returns it.</summary>
     public static CardView Create(SceneObject parent) => Template.Instantiate<CardView>(parent);

@@ -104,10 +104,23 @@ public sealed partial class CardView : Component
         _rect = Rect;
         _parentRect = SceneObject.Parent?.Rect;
         _rootGroup = SceneObject.GetRequiredComponent<CanvasGroup>();
-        _purchaseButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(_ =>
+        if (_purchaseButton.SceneObject.ActiveSelf)
+            WatchPurchaseButton();
+    }
+
+    // Most cards never show their purchase button (the hand, the piles, the deck popup): its click
+    // filter is set up when the button first shows, since a hidden button receives no press.
+    private bool _watchingPurchase;
+
+    private void WatchPurchaseButton()
+    {
+        if (_watchingPurchase)
+            return;
+        _watchingPurchase = true;
+        _purchaseButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(this, static (_, view) =>
         {
             Log.Info("Purchase");
-            _clickPurchaseButton.OnNext(Unit.Default);
+            view._clickPurchaseButton.OnNext(Unit.Default);
         }).AddTo(this);
     }
 
@@ -260,7 +273,11 @@ public sealed partial class CardView : Component
         _cardBack.SetActive(true);
     }
 
-    public void ShowPurchaseButton() => _purchaseButton.SceneObject.SetActive(true);
+    public void ShowPurchaseButton()
+    {
+        WatchPurchaseButton();
+        _purchaseButton.SceneObject.SetActive(true);
+    }
 
     public void HidePurchaseButton() => _purchaseButton.SceneObject.SetActive(false);
 

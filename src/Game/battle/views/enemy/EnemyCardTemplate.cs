@@ -10,7 +10,8 @@ public static class EnemyCardTemplate
 {
     public static readonly Vector2 Size = new(220f, 300f);
 
-    public static readonly Template Template = new("EnemyCard", Build);
+    // Every component restores itself or is an engine widget: the simulator's threads keep their enemies between battles.
+    public static readonly Template Template = new("EnemyCard", Build) { Reusable = true };
 
     public static EnemyCardView Create(SceneObject parent) => Template.Instantiate<EnemyCardView>(parent);
 
@@ -75,7 +76,7 @@ public static class EnemyCardTemplate
 }
 
 /// <summary>Cuts a label's text, with an ellipsis, to what fits its box; a new text is cut once, when it arrives.</summary>
-internal sealed class RuleTextFit : Component
+internal sealed partial class RuleTextFit : Component
 {
     public Label? label;
     private string? _seen;
@@ -116,7 +117,7 @@ internal sealed class RuleTextFit : Component
 }
 
 /// <summary>Makes the boss highlight breathe while it is shown.</summary>
-public sealed class BossGlow : Component
+public sealed partial class BossGlow : Component
 {
     protected override void OnEnable()
     {

@@ -15,7 +15,7 @@ namespace Vosk.Views;
 /// highlight; a safe tap raises <see cref="OnTapEvent"/>. On the field it answers the pointer resting
 /// on it by lifting its face and outlining it in gold, and reports the hover.
 /// </summary>
-public sealed class EnemyCardView : Component, IPointerEnterHandler, IPointerExitHandler
+public sealed partial class EnemyCardView : Component, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>How far the face rises while the pointer rests on the enemy.</summary>
     public const float HoverLift = 14f;
