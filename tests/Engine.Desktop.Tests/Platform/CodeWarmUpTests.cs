@@ -7,20 +7,22 @@ public class CodeWarmUpTests
     [Fact]
     public void Every_entry_of_the_windows_list_still_names_real_code()
     {
-        // A renamed renderer type or list method would otherwise leave its code cold without a word.
+        // A renamed renderer type would otherwise leave its code cold without a word.
         Assert.Empty(CodeWarmUp.ForWindow().Run());
     }
 
     [Fact]
-    public void Names_what_it_cannot_find_and_compiles_the_rest()
+    public void Names_what_it_cannot_find_and_runs_the_rest()
     {
-        var missing = new CodeWarmUp()
-            .Add(typeof(List<Probe>), ".cctor", ".ctor", "Add", "NoSuchMethod")
-            .AddOver(typeof(CodeWarmUpTests), "NoSuchType", CodeWarmUp.ListOf, "Add")
-            .AddOver(typeof(CodeWarmUpTests), "Probe", CodeWarmUp.ListOf, "Insert")
+        var code = new CodeWarmUp();
+        var missing = code
+            .Lists(code.Nested(typeof(CodeWarmUpTests), "Probe"), code.Nested(typeof(CodeWarmUpTests), "NoSuchType"), typeof(string))
+            .Sets(typeof(Probe), typeof(int?))
+            .Dictionaries(typeof(Probe), typeof((int, bool)))
+            .Observed(typeof(Probe), typeof(string))
             .Run();
 
-        Assert.Equal(["System.Collections.Generic.List`1[Engine.Desktop.Tests.Platform.CodeWarmUpTests+Probe].NoSuchMethod", "CodeWarmUpTests.NoSuchType"], missing);
+        Assert.Equal(["CodeWarmUpTests.NoSuchType"], missing);
     }
 }
 
@@ -33,17 +35,22 @@ public class CallStubWarmUpTests
     private delegate void ByRef(out int a);
     private delegate void ArrayArgument(int[] a);
     private delegate Microsoft.Xna.Framework.Rectangle StructResult(int a);
+    private delegate void CallbackArgument(Action a);
+    private delegate void TextByRef(ref string a);
 
     public static TheoryData<Type, bool> Cases => new()
     {
         { typeof(Plain), true },
         { typeof(PlainResult), true },
-        // Each of these would make the stub read or write memory through what the harmless function returned or was given.
+        // The stub passes null for these, or a local of its own: the function is given no memory to misread.
+        { typeof(TextArgument), true },
+        { typeof(ByRef), true },
+        { typeof(ArrayArgument), true },
+        // Each of these would make the stub read memory through what the harmless function returned or was handed.
         { typeof(TextResult), false },
-        { typeof(TextArgument), false },
-        { typeof(ByRef), false },
-        { typeof(ArrayArgument), false },
         { typeof(StructResult), false },
+        { typeof(CallbackArgument), false },
+        { typeof(TextByRef), false },
     };
 
     [Theory]
