@@ -112,7 +112,10 @@ public sealed partial class DesktopHost : IDisposable
         _startup = StartupWork.Begin();
         try
         {
-            using (_game = new HostGame(this, _options))
+            // SDL's video starts inside the window's constructor.
+            using (ComposeTable.SkipWhileSdlStarts())
+                _game = new HostGame(this, _options);
+            using (_game)
             {
                 StartupTrace.Mark("window");
                 _game.Run();

@@ -9,7 +9,8 @@ namespace App.Commands;
 /// are made. A screen's first build pays for loading and compiling its code (generic types of the
 /// game's own, JSON readers, the first layout); paid here, the window's own first build finds it done.
 /// The throwaway screen has a runtime, stores and resource loader of its own, so it shares nothing
-/// with the game but the compiled code.
+/// with the game but the compiled code. Before it, the thread compiles the window's own code that no
+/// precompiled image holds (see <see cref="Engine.Desktop.CodeWarmUp"/>).
 /// </summary>
 public static class HomeWarmUp
 {
@@ -20,6 +21,8 @@ public static class HomeWarmUp
     {
         try
         {
+            // First what the window's own start needs soonest: its calls into SDL and GL, its generic lists.
+            FirstFrameCode.Build().Run();
             using var host = new HeadlessHost(new HeadlessHostOptions { Resources = new ResourceLoader(ResourceLoader.DefaultRoot) });
             GameBoot.RegisterScenes(host.Runtime);
             host.Runtime.Scenes.LoadNow(HomeScene.SceneName);
