@@ -109,13 +109,12 @@ public sealed partial class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         // Sound must be settled before anything touches it: OpenAL picks its driver once.
         AudioDevice.ChooseDriver(AudioDevice.Current());
+        // Also before the workers: they read the environment while it would change.
+        ComposeTable.SkipForThisProcess();
         _startup = StartupWork.Begin();
         try
         {
-            // SDL's video starts inside the window's constructor.
-            using (ComposeTable.SkipWhileSdlStarts())
-                _game = new HostGame(this, _options);
-            using (_game)
+            using (_game = new HostGame(this, _options))
             {
                 StartupTrace.Mark("window");
                 _game.Run();

@@ -6,9 +6,9 @@ namespace Engine.Desktop;
 /// SDL opens the X input method when its video starts, and Xlib's own method then reads and parses the
 /// locale's whole compose table (thousands of dead-key and compose sequences), a few milliseconds of
 /// the window's start. The game takes no typed text (no name entry; imports and exports go through a
-/// file and the clipboard), so that table composes nothing here: while SDL starts, Xlib is pointed at
-/// an empty one. Keys are still reported one by one as before; an input method server the player runs
-/// (named in <c>XMODIFIERS</c>) is not touched, nor is a compose file the player chose.
+/// file and the clipboard), so that table composes nothing here: Xlib is pointed at an empty one. Keys
+/// are still reported one by one as before; an input method server the player runs (named in
+/// <c>XMODIFIERS</c>) is not touched, nor is a compose file the player chose.
 /// </summary>
 internal static partial class ComposeTable
 {
@@ -16,44 +16,27 @@ internal static partial class ComposeTable
 
     static ComposeTable() => NativeLibraries.EnsureRegistered();
 
-    /// <summary>Points Xlib at an empty table until the result is disposed; nothing where the player set one or off X11.</summary>
-    public static IDisposable SkipWhileSdlStarts() => SkipWhileSdlStarts(Environment.GetEnvironmentVariable);
+    /// <summary>
+    /// Points Xlib at an empty table for the rest of the process; nothing where the player set one or
+    /// off X11. Call it on the main thread before other threads start native libraries: the C
+    /// library's environment is not safe to change while another thread reads it, so it is set once
+    /// and never taken back.
+    /// </summary>
+    public static bool SkipForThisProcess() => SkipForThisProcess(Environment.GetEnvironmentVariable);
 
-    internal static IDisposable SkipWhileSdlStarts(Func<string, string?> environment)
+    internal static bool SkipForThisProcess(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(environment("DISPLAY")) || environment(Variable) is not null)
-            return Nothing.Instance;
+            return false;
         try
         {
             // The C library's own environment, which Xlib reads; the runtime's copy (and so every
             // process the game starts) never sees it.
-            return setenv(Variable, "/dev/null", 0) == 0 ? new Restore() : Nothing.Instance;
+            return setenv(Variable, "/dev/null", 0) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return Nothing.Instance;
-        }
-    }
-
-    private sealed class Restore : IDisposable
-    {
-        private bool _done;
-
-        public void Dispose()
-        {
-            if (_done)
-                return;
-            _done = true;
-            unsetenv(Variable);
-        }
-    }
-
-    private sealed class Nothing : IDisposable
-    {
-        public static readonly Nothing Instance = new();
-
-        public void Dispose()
-        {
+            return false;
         }
     }
 
@@ -65,6 +48,9 @@ internal static partial class ComposeTable
 
     /// <summary>The C library's value of <see cref="Variable"/>, which Xlib reads.</summary>
     internal static string? Current() => Marshal.PtrToStringUTF8(getenv(Variable));
+
+    /// <summary>Takes the variable back out (tests only: nothing else may change the environment once threads run).</summary>
+    internal static void Forget() => unsetenv(Variable);
 
     [LibraryImport(NativeLibraries.C, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);
