@@ -53,11 +53,18 @@ public abstract class Tween
 
     internal Sequence? Parent { get; set; }
 
+    // Neighbours among the manager's tweens of the same target, oldest first.
+    internal Tween? PreviousOfTarget;
+    internal Tween? NextOfTarget;
+
     /// <summary>Game time (seconds) at which the tween was made.</summary>
     internal double CreatedAt { get; set; }
 
     /// <summary>Not yet advanced by the manager.</summary>
     internal bool Fresh { get; set; }
+
+    /// <summary>Made for a caller that keeps no handle to it, so the manager may reuse it once it has ended.</summary>
+    internal bool Unheld { get; set; }
 
     protected bool Started { get; private set; }
 
@@ -198,5 +205,28 @@ public abstract class Tween
     internal void MarkStartedForFrom()
     {
         Started = true;
+    }
+
+    /// <summary>Back to the state of a tween just made, holding on to nothing.</summary>
+    private protected void ResetBase()
+    {
+        _done = null;
+        _onComplete = null;
+        _elapsed = 0;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        Ease = Easing.Default;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsComplete = false;
+        IsKilled = false;
+        Parent = null;
+        CreatedAt = 0;
+        Fresh = false;
+        Unheld = false;
+        Started = false;
+        PreviousOfTarget = null;
+        NextOfTarget = null;
     }
 }
