@@ -88,7 +88,7 @@ public sealed class HandView : Component
         {
             view.CancelDrag();
             view.Rect.KillTweens();
-            view.Rect.TweenAnchorY(0f, 0.1f);
+            view.Rect.GlideAnchorY(0f, 0.1f);
             await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
             if (view.CanBeShownAgain)
             {

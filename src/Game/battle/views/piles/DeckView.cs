@@ -77,7 +77,7 @@ public sealed class DeckView : Component
             for (var k = 0; k < h; k++)
             {
                 var r = cardViewList[k].Rect;
-                r.TweenAnchorY(r.AnchoredPosition.Y - 300f, 0.1f);
+                r.GlideAnchorY(r.AnchoredPosition.Y - 300f, 0.1f);
             }
             await GameTask.Delay(110);
             for (var k = h; k < s; k++)
@@ -87,7 +87,7 @@ public sealed class DeckView : Component
                 (a.AnchoredPosition, b.AnchoredPosition) = (b.AnchoredPosition, a.AnchoredPosition);
             }
             for (var k = 0; k < s; k++)
-                cardViewList[k].Rect.TweenAnchorPos(centre + new Vector2(k, 2 * k), 0.1f);
+                cardViewList[k].Rect.GlideAnchorPos(centre + new Vector2(k, 2 * k), 0.1f);
             await GameTask.Delay(110);
         }
         for (var k = 0; k < cardViewList.Count; k++)
