@@ -66,23 +66,27 @@ public static class GameTask
     }
 
     /// <summary>
-    /// One delay: a game-clock timer and a cancellation registration, each undoing the other. Nothing
-    /// is left behind on the thread pool or on the token once the wait is over.
+    /// One delay: armed on the game clock as its own timer (flows wait on a thousand delays a battle)
+    /// and a cancellation registration, each undoing the other. Nothing is left behind on the thread
+    /// pool or on the token once the wait is over.
     /// </summary>
-    private sealed class DelayWait : TaskCompletionSource
+    private sealed class DelayWait : TaskCompletionSource, IClockTimer
     {
-        private readonly ITimer _timer;
         private readonly CancellationTokenRegistration _registration;
 
         public DelayWait(GameClock clock, TimeSpan due, CancellationToken token) : base(TaskCreationOptions.RunContinuationsAsynchronously)
         {
-            // The timer fires in a later Advance at the earliest, so it cannot beat the registration.
-            _timer = clock.CreateTimer(static s => ((DelayWait)s!).Elapse(), this, due, Timeout.InfiniteTimeSpan);
+            // The clock fires it in a later Advance at the earliest, so it cannot beat the registration.
+            clock.Schedule(this, due);
             if (token.CanBeCanceled)
                 _registration = token.UnsafeRegister(static s => ((DelayWait)s!).Cancel(), this);
         }
 
-        private void Elapse()
+        public int Version => 0;
+
+        public bool Disposed { get; private set; }
+
+        public void Fire(long due)
         {
             _registration.Unregister();
             TrySetResult();
@@ -90,7 +94,7 @@ public static class GameTask
 
         private void Cancel()
         {
-            _timer.Dispose();
+            Disposed = true;
             TrySetCanceled();
         }
     }
