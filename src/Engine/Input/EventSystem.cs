@@ -179,6 +179,8 @@ public sealed class EventSystem
         _scratch.Clear();
         for (var o = hit; o is not null; o = o.Parent)
             _scratch.Add(o);
+        if (HoveredIsChain())
+            return;
         for (var i = _hovered.Count - 1; i >= 0; i--)
         {
             var old = _hovered[i];
@@ -198,6 +200,18 @@ public sealed class EventSystem
                 ExecuteOn<IPointerEnterHandler>(o, static (h, d) => h.OnPointerEnter(d));
             }
         }
+    }
+
+    // The pointer rests over the same objects as last frame (most frames): nobody enters or leaves.
+    private bool HoveredIsChain()
+    {
+        var n = _scratch.Count;
+        if (_hovered.Count != n)
+            return false;
+        for (var i = 0; i < n; i++)
+            if (!ReferenceEquals(_hovered[i], _scratch[n - 1 - i]))
+                return false;
+        return true;
     }
 
     /// <summary>The nearest object from <paramref name="start"/> up that has an active handler of type T.</summary>

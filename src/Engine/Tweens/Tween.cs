@@ -129,10 +129,12 @@ public abstract class Tween
     internal bool Advance(double dt)
     {
         _elapsed += dt;
+        var full = FullDuration;
         // Durations arrive as floats; a frame that lands within a hair of the end finishes the tween.
-        if (_elapsed >= FullDuration - EndTolerance)
-            _elapsed = Math.Max(_elapsed, FullDuration);
+        if (_elapsed >= full - EndTolerance)
+            _elapsed = Math.Max(_elapsed, full);
         Goto(_elapsed);
+        // Read again: the step may have changed the tween (a sequence's callback that appends to it).
         if (_elapsed >= FullDuration)
         {
             Finish();
@@ -142,7 +144,7 @@ public abstract class Tween
     }
 
     /// <summary>Puts the tween at a time since its start (delay included).</summary>
-    internal virtual void Goto(double time)
+    internal void Goto(double time)
     {
         _elapsed = time;
         if (time < Delay)

@@ -204,15 +204,22 @@ public sealed class TweenManager
     /// <summary>Game time until the next tween ends, or null when none will end on its own.</summary>
     public TimeSpan? NextEvent()
     {
-        double? next = null;
-        foreach (var t in _active)
+        // Asked before every step of a run that jumps from event to event, so a plain loop over the list.
+        var found = false;
+        var next = 0.0;
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
         {
+            var t = active[i];
             if (!t.IsActive || t.Parent is not null || t.Loops < 0)
                 continue;
             var remaining = Math.Max(0, t.FullDuration - t.Elapsed);
-            if (next is null || remaining < next)
+            if (!found || remaining < next)
+            {
                 next = remaining;
+                found = true;
+            }
         }
-        return next is { } s ? TimeSpan.FromSeconds(s) : null;
+        return found ? TimeSpan.FromSeconds(next) : null;
     }
 }
