@@ -24,9 +24,9 @@ public sealed partial class HandState
         var effects = foe.Effects;
         for (var e = 0; e < effects.Count; e++)
         {
-            // The recalculation after a post-battle effect changes nothing: it has not applied.
-            ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic);
-            (physical, magic) = Totals();
+            // The recalculation after an effect that did not apply (a post-battle one, say) changes nothing.
+            if (ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic))
+                (physical, magic) = Totals();
         }
 
         var life = FightRules.LifeAfter(foe.Life, physical, magic);
@@ -62,15 +62,16 @@ public sealed partial class HandState
         }
     }
 
-    /// <summary>One enemy effect; the totals are the battle's as it last computed them, zeroed with the attack.</summary>
-    private void ApplyEnemy(EnemyCardEffect effect, EnemyEffectTiming timing, ref int physical, ref int magic)
+    /// <summary>One enemy effect; the totals are the battle's as it last computed them, zeroed with the attack. False when it did not apply.</summary>
+    private bool ApplyEnemy(EnemyCardEffect effect, EnemyEffectTiming timing, ref int physical, ref int magic)
     {
         if (!EnemyEffectRules.Applies(effect, timing, magic))
-            return;
+            return false;
         Span<int> targets = stackalloc int[Count];
         var n = EnemyEffectRules.Targets(effect.target, View, targets);
         EnemyEffectRules.Apply(effect, View, targets[..n], ref Tally);
         if (effect.effect == EnemyEffect.ATTACK_VALUE_INVALID)
             (physical, magic) = (0, 0);
+        return true;
     }
 }

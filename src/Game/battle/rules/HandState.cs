@@ -52,8 +52,10 @@ public sealed partial class HandState
         }
         var i = Count++;
         Cards[i] = card;
-        Effects[i] = effects;
-        Models[i] = model;
+        // Through spans: an array of interfaces checks every element stored into it, and the bot adds
+        // millions of cards a run; the span checks the array's type once.
+        Effects.AsSpan()[i] = effects;
+        Models.AsSpan()[i] = model;
         _moments[i] = moments;
         _allMoments |= moments;
         return i;
