@@ -42,7 +42,10 @@ public sealed class TweenManager
     {
         tween.CreatedAt = _clock.Elapsed.TotalSeconds;
         tween.Fresh = true;
-        _active.Add(tween);
+        // Stored through a span: a list of an unsealed class type-checks every element stored into it.
+        var n = _active.Count;
+        CollectionsMarshal.SetCount(_active, n + 1);
+        CollectionsMarshal.AsSpan(_active)[n] = tween;
         Link(tween);
         return tween;
     }
@@ -145,9 +148,10 @@ public sealed class TweenManager
     private void RemoveGone()
     {
         var write = 0;
-        for (var i = 0; i < _active.Count; i++)
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
         {
-            var t = _active[i];
+            var t = active[i];
             if (Gone(t))
             {
                 Unlink(t);
@@ -159,7 +163,7 @@ public sealed class TweenManager
                 }
             }
             else
-                _active[write++] = t;
+                active[write++] = t;
         }
         _active.RemoveRange(write, _active.Count - write);
     }

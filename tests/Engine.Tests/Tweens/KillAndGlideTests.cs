@@ -97,6 +97,32 @@ public sealed class KillAndGlideTests
         }
     }
 
+    [Fact]
+    public void A_copy_of_a_tweening_object_starts_with_no_tweens_of_its_own()
+    {
+        var (host, a, _) = Make();
+        using (host)
+        {
+            var image = a.AddComponent<Image>();
+            var group = a.AddComponent<CanvasGroup>();
+            var fade = image.TweenAlpha(0f, 1f);
+            var dim = group.TweenAlpha(0f, 1f);
+            host.Step();
+            var copy = a.Clone(a);
+            var copyImage = copy.GetRequiredComponent<Image>();
+            var copyGroup = copy.GetRequiredComponent<CanvasGroup>();
+            Assert.False(host.Runtime.Tweens.IsTweening(copyImage));
+            Assert.Equal(0, copyImage.KillTweens());
+            Assert.Equal(0, copyGroup.KillTweens());
+            Assert.True(fade.IsActive && dim.IsActive);
+            var copyFade = copyImage.TweenAlpha(1f, 1f);
+            Assert.Equal(1, image.KillTweens());
+            Assert.True(copyFade.IsActive);
+            Assert.Equal(1, copyImage.KillTweens());
+            Assert.Equal(1, group.KillTweens());
+        }
+    }
+
     public static TheoryData<string> Glides() => ["x", "y", "pos", "rotation"];
 
     [Theory]
