@@ -23,6 +23,10 @@ public abstract class Tween
     private const double EndTolerance = 1e-4;
 
     private TaskCompletionSource? _done;
+
+    // The one flow awaiting a glide on the loop (see TweenWait), resumed through that context when it ends.
+    private Action? _continuation;
+    private SynchronizationContext? _continuationContext;
     private Action? _onComplete;
     private double _elapsed;
 
@@ -111,6 +115,7 @@ public abstract class Tween
         }
         IsKilled = true;
         _done?.TrySetResult();
+        ResumeWaiter();
     }
 
     /// <summary>Completes when the tween completes or is killed.</summary>
@@ -202,6 +207,34 @@ public abstract class Tween
             Log.Exception(e);
         }
         _done?.TrySetResult();
+        ResumeWaiter();
+    }
+
+    /// <summary>Counts the tween's uses: a wait made for one use sees a later use as its end.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Resumes <paramref name="continuation"/> when the tween ends, as an awaited <see cref="AsTask"/> would.</summary>
+    internal void OnEnd(Action continuation)
+    {
+        if (IsActive && _done is null && _continuation is null && SynchronizationContext.Current is Timing.FrameSynchronizationContext context)
+        {
+            _continuation = continuation;
+            _continuationContext = context;
+            return;
+        }
+        AsTask().GetAwaiter().UnsafeOnCompleted(continuation);
+    }
+
+    private static readonly SendOrPostCallback s_resume = static s => ((Action)s!)();
+
+    private void ResumeWaiter()
+    {
+        if (_continuation is not { } continuation)
+            return;
+        var context = _continuationContext!;
+        _continuation = null;
+        _continuationContext = null;
+        context.Post(s_resume, continuation);
     }
 
     internal void MarkStartedForFrom()
@@ -213,6 +246,9 @@ public abstract class Tween
     private protected void ResetBase()
     {
         _done = null;
+        _continuation = null;
+        _continuationContext = null;
+        Generation++;
         _onComplete = null;
         _elapsed = 0;
         Target = null;
@@ -230,5 +266,50 @@ public abstract class Tween
         Started = false;
         PreviousOfTarget = null;
         NextOfTarget = null;
+    }
+}
+
+/// <summary>
+/// The end of a glide, awaited: resumes the flow when the tween completes or is killed. The tween
+/// is reused once it has ended, so the wait remembers which use it was made for.
+/// </summary>
+public readonly struct TweenWait
+{
+    private readonly Tween _tween;
+    private readonly int _generation;
+
+    internal TweenWait(Tween tween)
+    {
+        _tween = tween;
+        _generation = tween.Generation;
+    }
+
+    public bool IsCompleted => _tween is null || _tween.Generation != _generation || !_tween.IsActive;
+
+    public Awaiter GetAwaiter() => new(this);
+
+    public readonly struct Awaiter : System.Runtime.CompilerServices.ICriticalNotifyCompletion
+    {
+        private readonly TweenWait _wait;
+
+        internal Awaiter(TweenWait wait) => _wait = wait;
+
+        public bool IsCompleted => _wait.IsCompleted;
+
+        public void GetResult()
+        {
+        }
+
+        public void OnCompleted(Action continuation) => Resume(continuation);
+
+        public void UnsafeOnCompleted(Action continuation) => Resume(continuation);
+
+        private void Resume(Action continuation)
+        {
+            if (_wait.IsCompleted)
+                Task.CompletedTask.GetAwaiter().UnsafeOnCompleted(continuation);
+            else
+                _wait._tween.OnEnd(continuation);
+        }
     }
 }

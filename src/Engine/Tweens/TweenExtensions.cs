@@ -77,6 +77,14 @@ public static class TweenExtensions
     public static void GlideRotation(this RectTransform r, float z, float duration) =>
         M.Start(r, TweenProperty.Euler, new Vector4(r.LocalEulerAngles with { Z = z }, 0f), duration);
 
+    /// <summary>As <c>await TweenAnchorX(…).AsTask()</c>, without a handle.</summary>
+    public static TweenWait GlideAnchorXAsync(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredX, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>As <c>await TweenAnchorPos(…).AsTask()</c>, without a handle.</summary>
+    public static TweenWait GlideAnchorPosAsync(this RectTransform r, Vector2 to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredPosition, new Vector4(to, 0f, 0f), duration);
+
     /// <summary>Stops the running tweens of the element where they stand (or at their end with <paramref name="complete"/>).</summary>
     public static int KillTweens(this RectTransform r, bool complete = false) => M.Kill(r, complete);
 

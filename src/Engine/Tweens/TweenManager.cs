@@ -97,11 +97,12 @@ public sealed class TweenManager
     public Sequence Sequence() => Add(new Sequence());
 
     /// <summary>A property tween whose maker keeps no handle to it: reused once it has ended.</summary>
-    internal void Start(object target, TweenProperty property, Vector4 to, float duration)
+    internal TweenWait Start(object target, TweenProperty property, Vector4 to, float duration)
     {
         var tween = _spare.TryPop(out var spare) ? spare.Reuse(target, property, to, duration) : new PropertyTween(target, property, to, duration);
         tween.Unheld = true;
         Add(tween);
+        return new TweenWait(tween);
     }
 
     internal void Update()

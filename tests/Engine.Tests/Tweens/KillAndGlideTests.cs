@@ -186,4 +186,66 @@ public sealed class KillAndGlideTests
             Assert.Null(host.Runtime.Tweens.NextEvent());
         }
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void An_awaited_glide_resumes_its_flow_where_an_awaited_tween_task_would(bool glideFirst, bool killed)
+    {
+        var (host, a, b) = Make();
+        using (host)
+        {
+            var order = new List<string>();
+            async Task Glide()
+            {
+                await a.Rect.GlideAnchorXAsync(100, 0.3f);
+                order.Add("glide");
+            }
+
+            async Task Tweened()
+            {
+                await b.Rect.TweenAnchorX(100, 0.3f).AsTask();
+                order.Add("tween");
+            }
+
+            var flows = glideFirst ? new[] { Glide(), Tweened() } : new[] { Tweened(), Glide() };
+            host.Step();
+            var stood = a.Rect.AnchoredPosition.X;
+            if (killed)
+            {
+                a.Rect.KillTweens();
+                b.Rect.KillTweens();
+            }
+            host.RunUntil(() => flows.All(f => f.IsCompleted), 1);
+            Assert.Equal(glideFirst ? ["glide", "tween"] : ["tween", "glide"], order);
+            Assert.Equal(killed ? stood : 100f, a.Rect.AnchoredPosition.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_wait_kept_past_its_glide_is_over_even_once_the_tween_moves_something_else()
+    {
+        var (host, a, b) = Make();
+        using (host)
+        {
+            var kept = a.Rect.GlideAnchorXAsync(100, 0.2f);
+            Assert.False(kept.IsCompleted);
+            host.Step(3);
+            // The ended glide's tween now runs for b.
+            var next = b.Rect.GlideAnchorXAsync(100, 1f);
+            Assert.True(kept.IsCompleted);
+            Assert.False(next.IsCompleted);
+            var resumed = false;
+            async Task Flow()
+            {
+                await kept;
+                resumed = true;
+            }
+
+            var flow = Flow();
+            Assert.True(flow.IsCompleted);
+            Assert.True(resumed);
+        }
+    }
 }

@@ -89,7 +89,7 @@ public sealed class HandView : Component
             view.CancelDrag();
             view.Rect.KillTweens();
             view.Rect.GlideAnchorY(0f, 0.1f);
-            await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
+            await view.Rect.GlideAnchorXAsync(-500f, 0.1f);
             if (view.CanBeShownAgain)
             {
                 view.ResetForReuse();

@@ -70,7 +70,7 @@ public sealed class DeckView : Component
         var s = Shown;
         var centre = new Vector2(-Rect.AnchoredPosition.X, 500f);
         for (var k = 0; k < s; k++)
-            await cardViewList[k].Rect.TweenAnchorPos(centre + new Vector2(k, 2 * k), 0.1f).AsTask();
+            await cardViewList[k].Rect.GlideAnchorPosAsync(centre + new Vector2(k, 2 * k), 0.1f);
         var h = s / 2;
         for (var round = 0; round < 3; round++)
         {
@@ -119,6 +119,6 @@ public sealed class DeckView : Component
         for (var k = 0; k < s; k++)
             cardViewList[k].Rect.AnchoredPosition = new Vector2(k - x0, 2 * k + 500f);
         for (var k = 0; k < s; k++)
-            await cardViewList[k].Rect.TweenAnchorPos(new Vector2(k, 2 * k), 0.1f).AsTask();
+            await cardViewList[k].Rect.GlideAnchorPosAsync(new Vector2(k, 2 * k), 0.1f);
     }
 }
