@@ -27,6 +27,9 @@ public sealed class EventSystem
     private SceneObject? _lastHit;
     private int _lastVersion = int.MinValue;
 
+    // Handlers run so far: while none runs, no game code does, and the scene stands as it was.
+    private long _handlerCalls;
+
     internal EventSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Movement in window pixels before a press becomes a drag.</summary>
@@ -94,6 +97,7 @@ public sealed class EventSystem
         var hit = !onCanvas ? null : still ? _lastHit : Raycast(e.CanvasPosition);
         _lastHit = hit;
         _lastVersion = version;
+        var callsAtHit = _handlerCalls;
         UpdateHover(hit);
 
         if (_pressed && !_wasPressed)
@@ -103,7 +107,8 @@ public sealed class EventSystem
         else if (!_pressed && _wasPressed)
         {
             Move();
-            Release(Raycast(e.CanvasPosition));
+            // The release hits what this frame's raycast hit unless a hover or drag handler ran since.
+            Release(_handlerCalls == callsAtHit && onCanvas ? hit : Raycast(e.CanvasPosition));
         }
 
         _lastPosition = _position;
@@ -247,6 +252,7 @@ public sealed class EventSystem
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)
             {
+                _handlerCalls++;
                 try
                 {
                     call(handler, _pointer);
