@@ -32,14 +32,45 @@ public abstract class Tween
 
     public object? Target { get; protected set; }
 
-    public float Duration { get; protected set; }
+    private float _duration;
+    private float _delay;
+    private int _loops = 1;
 
-    public float Delay { get; private set; }
+    // The full length, read for every tween at every step: kept up to date rather than worked out each time.
+    private double _full;
+
+    public float Duration
+    {
+        get => _duration;
+        protected set
+        {
+            _duration = value;
+            _full = Full();
+        }
+    }
+
+    public float Delay
+    {
+        get => _delay;
+        private set
+        {
+            _delay = value;
+            _full = Full();
+        }
+    }
 
     public Ease Ease { get; private set; } = Easing.Default;
 
     /// <summary>Number of loops; -1 loops for ever.</summary>
-    public int Loops { get; private set; } = 1;
+    public int Loops
+    {
+        get => _loops;
+        private set
+        {
+            _loops = value;
+            _full = Full();
+        }
+    }
 
     public LoopType LoopType { get; private set; }
 
@@ -50,7 +81,9 @@ public abstract class Tween
     public bool IsActive => !IsComplete && !IsKilled;
 
     /// <summary>Time of one run including its delay and all loops; infinite for endless loops.</summary>
-    public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
+    public double FullDuration => _full;
+
+    private double Full() => _loops < 0 ? double.PositiveInfinity : _delay + (double)_duration * _loops;
 
     /// <summary>Game time this tween has run, delay included.</summary>
     public double Elapsed => _elapsed;
@@ -166,6 +199,11 @@ public abstract class Tween
         {
             t = 1;
             loop = Loops < 0 ? 0 : Loops - 1;
+        }
+        else if (Loops == 1)
+        {
+            // One run (nearly every tween): the general case below with its loop count of 0 worked out.
+            t = local >= Duration ? 1 : local / Duration;
         }
         else
         {
