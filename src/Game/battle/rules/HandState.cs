@@ -41,6 +41,7 @@ public sealed partial class HandState
     public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null) => Add(card, effects, MomentsOf(effects), model);
 
     /// <summary>Adds a card whose moments (<see cref="MomentsOf"/>) are known: the bot adds the same cards to thousands of sampled hands.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, int moments, CardModel? model = null)
     {
         if (Count == Cards.Length)
