@@ -82,6 +82,9 @@ public sealed class GameClock : TimeProvider
         return timer;
     }
 
+    /// <summary>Delays that ran out, kept for reuse by this clock's next delays.</summary>
+    internal Stack<DelayWait> SpareDelays { get; } = new();
+
     /// <summary>Arms a one-shot wait of the engine's own, fired as a timer made now would be (a delay needs no timer object besides itself).</summary>
     internal void Schedule(IClockTimer timer, TimeSpan dueTime) => Arm(timer, _now + Math.Max(0, dueTime.Ticks));
 

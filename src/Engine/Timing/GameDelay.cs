@@ -12,22 +12,30 @@ public readonly struct GameDelay
     private readonly DelayWait? _wait;
     private readonly Task? _task;
 
+    // The use of the wait this delay is: a wait that ran out is reused by a later delay.
+    private readonly int _use;
+
     internal GameDelay(DelayWait wait)
     {
         _wait = wait;
         _task = null;
+        _use = wait.Version;
     }
 
     internal GameDelay(Task task)
     {
         _wait = null;
         _task = task;
+        _use = 0;
     }
 
-    public bool IsCompleted => _wait?.IsCompleted ?? _task?.IsCompleted ?? true;
+    /// <summary>The wait, while it is still this delay's; null once it ran out and went back for reuse.</summary>
+    private DelayWait? Wait => _wait is { } wait && wait.Version == _use ? wait : null;
+
+    public bool IsCompleted => _wait is not null ? Wait?.IsCompleted ?? true : _task?.IsCompleted ?? true;
 
     /// <summary>The delay as a task (made on first use).</summary>
-    public Task AsTask() => _wait?.AsTask() ?? _task ?? Task.CompletedTask;
+    public Task AsTask() => _wait is not null ? Wait?.AsTask() ?? Task.CompletedTask : _task ?? Task.CompletedTask;
 
     public static implicit operator Task(GameDelay delay) => delay.AsTask();
 
@@ -43,17 +51,17 @@ public readonly struct GameDelay
 
         public void GetResult()
         {
-            if (_delay._wait is { } wait)
-                wait.GetResult();
-            else
+            if (_delay._wait is null)
                 _delay.AsTask().GetAwaiter().GetResult();
+            else
+                _delay.Wait?.GetResult();
         }
 
         public void OnCompleted(Action continuation) => _delay.AsTask().GetAwaiter().OnCompleted(continuation);
 
         public void UnsafeOnCompleted(Action continuation)
         {
-            if (_delay._wait is { } wait)
+            if (_delay.Wait is { } wait)
                 wait.UnsafeOnCompleted(continuation);
             else
                 _delay.AsTask().GetAwaiter().UnsafeOnCompleted(continuation);
@@ -69,7 +77,8 @@ internal sealed class DelayWait : IClockTimer
 {
     private static readonly SendOrPostCallback s_run = static s => ((Action)s!)();
 
-    private readonly CancellationTokenRegistration _registration;
+    private readonly GameClock _clock;
+    private CancellationTokenRegistration _registration;
     private TaskCompletionSource? _task;
 
     // The one flow awaiting on the loop's context, resumed through that context when the delay ends.
@@ -77,15 +86,21 @@ internal sealed class DelayWait : IClockTimer
     private SynchronizationContext? _context;
     private bool _cancelled;
 
-    public DelayWait(GameClock clock, TimeSpan due, CancellationToken token)
+    private DelayWait(GameClock clock) => _clock = clock;
+
+    /// <summary>A wait armed on the clock, one that ran out before if the clock keeps one.</summary>
+    public static DelayWait Start(GameClock clock, TimeSpan due, CancellationToken token)
     {
+        var wait = clock.SpareDelays.TryPop(out var spare) ? spare : new DelayWait(clock);
         // The clock fires it in a later Advance at the earliest, so it cannot beat the registration.
-        clock.Schedule(this, due);
+        clock.Schedule(wait, due);
         if (token.CanBeCanceled)
-            _registration = token.UnsafeRegister(static s => ((DelayWait)s!).Cancel(), this);
+            wait._registration = token.UnsafeRegister(static s => ((DelayWait)s!).Cancel(), wait);
+        return wait;
     }
 
-    public int Version => 0;
+    /// <summary>Counts the wait's uses; a delay keeps the use it was made with.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Cancelled: its entry on the clock is stale.</summary>
     public bool Disposed => _cancelled;
@@ -95,7 +110,16 @@ internal sealed class DelayWait : IClockTimer
     public void Fire(long due)
     {
         _registration.Unregister();
+        _registration = default;
         End(cancelled: false);
+        // Ran out with nobody able to ask it more than that: its flow was handed back to the loop (or
+        // none awaited it) and no task was made of it, so the next delay may use it.
+        if (_task is null)
+        {
+            IsCompleted = false;
+            Version++;
+            _clock.SpareDelays.Push(this);
+        }
     }
 
     private void Cancel() => End(cancelled: true);

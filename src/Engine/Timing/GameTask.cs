@@ -19,7 +19,7 @@ public static class GameTask
         var token = cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken;
         if (token.IsCancellationRequested)
             return new GameDelay(Task.FromCanceled(token));
-        return new GameDelay(new DelayWait(runtime.Clock, TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), token));
+        return new GameDelay(DelayWait.Start(runtime.Clock, TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), token));
     }
 
     /// <summary>Completes at the start of the next frame.</summary>

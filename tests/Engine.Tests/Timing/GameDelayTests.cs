@@ -88,4 +88,52 @@ public sealed class GameDelayTests
         Assert.True(delay.IsCompleted);
         Assert.ThrowsAny<OperationCanceledException>(() => delay.GetAwaiter().GetResult());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delay_kept_after_it_ran_out_stays_over_while_later_delays_run(bool awaited)
+    {
+        using var host = new HeadlessHost();
+        var kept = GameTask.Delay(10);
+        var resumed = false;
+        async Task Flow()
+        {
+            await kept;
+            resumed = true;
+        }
+
+        var flow = awaited ? Flow() : Task.CompletedTask;
+        host.RunUntil(() => kept.IsCompleted, 1);
+        host.Step();
+        Assert.Equal(awaited, resumed);
+        // Later delays may run on what the kept one used: none of them may show through it.
+        var later = new[] { GameTask.Delay(1000), GameTask.Delay(1000) };
+        Assert.True(kept.IsCompleted);
+        Assert.All(later, d => Assert.False(d.IsCompleted));
+        Assert.Equal(TaskStatus.RanToCompletion, kept.AsTask().Status);
+        var again = Flow();
+        Assert.True(again.IsCompleted);
+        host.StepSeconds(0.5);
+        Assert.All(later, d => Assert.False(d.IsCompleted));
+        host.StepSeconds(0.6);
+        Assert.All(later, d => Assert.True(d.IsCompleted));
+        Assert.True(flow.IsCompleted);
+    }
+
+    [Fact]
+    public void A_cancelled_delay_stays_cancelled_whatever_delays_come_after()
+    {
+        using var host = new HeadlessHost();
+        using var cancel = new CancellationTokenSource();
+        var cancelled = GameTask.Delay(10, cancel.Token);
+        cancel.Cancel();
+        var ran = GameTask.Delay(10);
+        host.StepSeconds(0.1);
+        var next = GameTask.Delay(1000);
+        Assert.True(cancelled.AsTask().IsCanceled);
+        Assert.Throws<TaskCanceledException>(() => cancelled.GetAwaiter().GetResult());
+        Assert.True(ran.IsCompleted);
+        Assert.False(next.IsCompleted);
+    }
 }
