@@ -21,8 +21,8 @@ public sealed partial class HandState
         Span<bool> played = stackalloc bool[Count];
         RunPlayed(played, EffectTiming.PRE_BATTLE, foe);
         var (physical, magic) = Totals();
-        var effects = foe.Effects;
-        for (var e = 0; e < effects.Count; e++)
+        var effects = EffectLists.Items(foe.Effects);
+        for (var e = 0; e < effects.Length; e++)
         {
             // The recalculation after an effect that did not apply (a post-battle one, say) changes nothing.
             if (ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic))
@@ -37,7 +37,7 @@ public sealed partial class HandState
         if (!foe.IsBoss)
             RunPlayed(played, won ? EffectTiming.BATTLE_WIN : EffectTiming.BATTLE_LOSE, foe);
         RunPlayed(played, EffectTiming.POST_BATTLE, foe);
-        for (var e = 0; e < effects.Count; e++)
+        for (var e = 0; e < effects.Length; e++)
             ApplyEnemy(effects[e], EnemyEffectTiming.POST_BATTLE, ref physical, ref magic);
 
         var leftGame = 0;

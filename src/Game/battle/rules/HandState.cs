@@ -174,9 +174,9 @@ public sealed partial class HandState
     {
         if (!Acts(own, action, timing))
             return;
-        var effects = Effects[own];
+        var effects = EffectLists.Items(Effects[own]);
         Span<int> targets = stackalloc int[Count];
-        for (var e = 0; e < effects.Count; e++)
+        for (var e = 0; e < effects.Length; e++)
         {
             var effect = effects[e];
             if (!CardEffectRules.Applies(effect, action, timing) || !CardEffectRules.Holds(effect.condition, View, own, foe))
