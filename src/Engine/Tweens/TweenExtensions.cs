@@ -77,6 +77,14 @@ public static class TweenExtensions
     public static void GlideRotation(this RectTransform r, float z, float duration) =>
         M.Start(r, TweenProperty.Euler, new Vector4(r.LocalEulerAngles with { Z = z }, 0f), duration);
 
+    /// <summary>As <see cref="TweenScale(RectTransform, float, float)"/>, without a handle.</summary>
+    public static void GlideScale(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.Scale, new Vector4(to, to, to, 0f), duration);
+
+    /// <summary>As <see cref="TweenAlpha(CanvasGroup, float, float)"/>, without a handle.</summary>
+    public static void GlideAlpha(this CanvasGroup g, float to, float duration) =>
+        M.Start(g, TweenProperty.GroupAlpha, new Vector4(to), duration);
+
     /// <summary>As <c>await TweenAnchorX(…).AsTask()</c>, without a handle.</summary>
     public static TweenWait GlideAnchorXAsync(this RectTransform r, float to, float duration) =>
         M.Start(r, TweenProperty.AnchoredX, new Vector4(to, 0f, 0f, 0f), duration);

@@ -123,7 +123,7 @@ public sealed class KillAndGlideTests
         }
     }
 
-    public static TheoryData<string> Glides() => ["x", "y", "pos", "rotation"];
+    public static TheoryData<string> Glides() => ["x", "y", "pos", "rotation", "scale"];
 
     [Theory]
     [MemberData(nameof(Glides))]
@@ -139,6 +139,7 @@ public sealed class KillAndGlideTests
                 var shadow = new SceneObject("shadow");
                 shadow.Rect.AnchoredPosition = target.AnchoredPosition;
                 shadow.Rect.LocalEulerAngles = target.LocalEulerAngles;
+                shadow.Rect.LocalScale = target.LocalScale;
                 var to = 100f * round;
                 switch (kind)
                 {
@@ -154,6 +155,10 @@ public sealed class KillAndGlideTests
                         target.GlideAnchorPos(new Vector2(to, -to), 0.4f);
                         shadow.Rect.TweenAnchorPos(new Vector2(to, -to), 0.4f);
                         break;
+                    case "scale":
+                        target.GlideScale(round, 0.4f);
+                        shadow.Rect.TweenScale(round, 0.4f);
+                        break;
                     default:
                         target.GlideRotation(to, 0.4f);
                         shadow.Rect.TweenRotation(to, 0.4f);
@@ -164,6 +169,7 @@ public sealed class KillAndGlideTests
                 host.Step(2);
                 Assert.Equal(shadow.Rect.AnchoredPosition, target.AnchoredPosition);
                 Assert.Equal(shadow.Rect.LocalEulerAngles, target.LocalEulerAngles);
+                Assert.Equal(shadow.Rect.LocalScale, target.LocalScale);
                 if (round == 2)
                     target.KillTweens();
                 else if (round == 3)
@@ -180,6 +186,7 @@ public sealed class KillAndGlideTests
                 {
                     Assert.Equal(shadow.Rect.AnchoredPosition, target.AnchoredPosition);
                     Assert.Equal(shadow.Rect.LocalEulerAngles, target.LocalEulerAngles);
+                Assert.Equal(shadow.Rect.LocalScale, target.LocalScale);
                 }
             }
             Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
