@@ -290,10 +290,12 @@ public abstract class Tween
         _onComplete = null;
         _elapsed = 0;
         Target = null;
-        Duration = 0f;
-        Delay = 0f;
+        // The lengths of a tween just made, set directly: a glide is reused thousands of times a battle.
+        _duration = 0f;
+        _delay = 0f;
+        _loops = 1;
+        _full = 0;
         Ease = Easing.Default;
-        Loops = 1;
         LoopType = LoopType.Restart;
         IsComplete = false;
         IsKilled = false;
