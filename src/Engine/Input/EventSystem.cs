@@ -27,6 +27,9 @@ public sealed class EventSystem
     private SceneObject? _lastHit;
     private int _lastVersion = int.MinValue;
 
+    // Handlers run so far: while none runs, no game code does, and the scene stands as it was.
+    private long _handlerCalls;
+
     internal EventSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Movement in window pixels before a press becomes a drag.</summary>
@@ -94,6 +97,7 @@ public sealed class EventSystem
         var hit = !onCanvas ? null : still ? _lastHit : Raycast(e.CanvasPosition);
         _lastHit = hit;
         _lastVersion = version;
+        var callsAtHit = _handlerCalls;
         UpdateHover(hit);
 
         if (_pressed && !_wasPressed)
@@ -103,7 +107,8 @@ public sealed class EventSystem
         else if (!_pressed && _wasPressed)
         {
             Move();
-            Release(Raycast(e.CanvasPosition));
+            // The release hits what this frame's raycast hit unless a hover or drag handler ran since.
+            Release(_handlerCalls == callsAtHit && onCanvas ? hit : Raycast(e.CanvasPosition));
         }
 
         _lastPosition = _position;
@@ -179,6 +184,8 @@ public sealed class EventSystem
         _scratch.Clear();
         for (var o = hit; o is not null; o = o.Parent)
             _scratch.Add(o);
+        if (HoveredIsChain())
+            return;
         for (var i = _hovered.Count - 1; i >= 0; i--)
         {
             var old = _hovered[i];
@@ -198,6 +205,18 @@ public sealed class EventSystem
                 ExecuteOn<IPointerEnterHandler>(o, static (h, d) => h.OnPointerEnter(d));
             }
         }
+    }
+
+    // The pointer rests over the same objects as last frame (most frames): nobody enters or leaves.
+    private bool HoveredIsChain()
+    {
+        var n = _scratch.Count;
+        if (_hovered.Count != n)
+            return false;
+        for (var i = 0; i < n; i++)
+            if (!ReferenceEquals(_hovered[i], _scratch[n - 1 - i]))
+                return false;
+        return true;
     }
 
     /// <summary>The nearest object from <paramref name="start"/> up that has an active handler of type T.</summary>
@@ -233,6 +252,7 @@ public sealed class EventSystem
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)
             {
+                _handlerCalls++;
                 try
                 {
                     call(handler, _pointer);

@@ -82,7 +82,13 @@ public sealed class GameClock : TimeProvider
         return timer;
     }
 
-    private void Arm(GameTimer timer, long due)
+    /// <summary>Delays that ran out, kept for reuse by this clock's next delays.</summary>
+    internal Stack<DelayWait> SpareDelays { get; } = new();
+
+    /// <summary>Arms a one-shot wait of the engine's own, fired as a timer made now would be (a delay needs no timer object besides itself).</summary>
+    internal void Schedule(IClockTimer timer, TimeSpan dueTime) => Arm(timer, _now + Math.Max(0, dueTime.Ticks));
+
+    private void Arm(IClockTimer timer, long due)
     {
         var entry = new Entry(timer, timer.Version, due, ++_seq);
         if (_advancing)
@@ -91,12 +97,12 @@ public sealed class GameClock : TimeProvider
             _queue.Enqueue(entry, (due, entry.Seq));
     }
 
-    private readonly record struct Entry(GameTimer Timer, int Version, long Due, long Seq)
+    private readonly record struct Entry(IClockTimer Timer, int Version, long Due, long Seq)
     {
         public bool IsCurrent => Timer.Version == Version && !Timer.Disposed;
     }
 
-    private sealed class GameTimer : ITimer
+    private sealed class GameTimer : ITimer, IClockTimer
     {
         private readonly GameClock _clock;
         private readonly TimerCallback _callback;
@@ -150,4 +156,14 @@ public sealed class GameClock : TimeProvider
             return ValueTask.CompletedTask;
         }
     }
+}
+
+/// <summary>What the clock fires when it is due; an armed entry is stale once the version moved on or the timer was disposed.</summary>
+internal interface IClockTimer
+{
+    int Version { get; }
+
+    bool Disposed { get; }
+
+    void Fire(long due);
 }

@@ -9,14 +9,17 @@ namespace Engine.Timing;
 /// </summary>
 public static class GameTask
 {
-    /// <summary>Completes in the first frame at or after <paramref name="milliseconds"/> of game time, never in the current frame.</summary>
-    public static Task Delay(int milliseconds, CancellationToken cancellation = default)
+    /// <summary>
+    /// Completes in the first frame at or after <paramref name="milliseconds"/> of game time, never in
+    /// the current frame. Awaited, or taken as a <see cref="Task"/>.
+    /// </summary>
+    public static GameDelay Delay(int milliseconds, CancellationToken cancellation = default)
     {
         var runtime = Runtime.Current;
         var token = cancellation.CanBeCanceled ? cancellation : runtime.Scenes.ActiveSceneToken;
         if (token.IsCancellationRequested)
-            return Task.FromCanceled(token);
-        return new DelayWait(runtime.Clock, TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), token).Task;
+            return new GameDelay(Task.FromCanceled(token));
+        return new GameDelay(DelayWait.Start(runtime.Clock, TimeSpan.FromMilliseconds(Math.Max(0, milliseconds)), token));
     }
 
     /// <summary>Completes at the start of the next frame.</summary>
@@ -51,6 +54,9 @@ public static class GameTask
         task.GetAwaiter().UnsafeOnCompleted(new ForgottenFlow(task, sink).Observe);
     }
 
+    /// <summary>Lets a delay run out without awaiting it.</summary>
+    public static void Forget(this GameDelay delay) => delay.AsTask().Forget();
+
     private static void Observe(Task task, ILogSink sink)
     {
         if (!task.IsFaulted)
@@ -65,33 +71,4 @@ public static class GameTask
         public void Observe() => GameTask.Observe(task, sink);
     }
 
-    /// <summary>
-    /// One delay: a game-clock timer and a cancellation registration, each undoing the other. Nothing
-    /// is left behind on the thread pool or on the token once the wait is over.
-    /// </summary>
-    private sealed class DelayWait : TaskCompletionSource
-    {
-        private readonly ITimer _timer;
-        private readonly CancellationTokenRegistration _registration;
-
-        public DelayWait(GameClock clock, TimeSpan due, CancellationToken token) : base(TaskCreationOptions.RunContinuationsAsynchronously)
-        {
-            // The timer fires in a later Advance at the earliest, so it cannot beat the registration.
-            _timer = clock.CreateTimer(static s => ((DelayWait)s!).Elapse(), this, due, Timeout.InfiniteTimeSpan);
-            if (token.CanBeCanceled)
-                _registration = token.UnsafeRegister(static s => ((DelayWait)s!).Cancel(), this);
-        }
-
-        private void Elapse()
-        {
-            _registration.Unregister();
-            TrySetResult();
-        }
-
-        private void Cancel()
-        {
-            _timer.Dispose();
-            TrySetCanceled();
-        }
-    }
 }

@@ -22,16 +22,33 @@ public enum TweenProperty
 /// <summary>A tween of one property of a rectangle, an opacity group or a graphic, between two values.</summary>
 public sealed class PropertyTween : Tween
 {
-    private readonly TweenProperty _property;
+    private TweenProperty _property;
     private Vector4 _from;
-    private readonly Vector4 _to;
+    private Vector4 _to;
 
-    internal PropertyTween(object target, TweenProperty property, Vector4 to, float duration)
+    internal PropertyTween(object target, TweenProperty property, Vector4 to, float duration) => Set(target, property, to, duration);
+
+    private void Set(object target, TweenProperty property, Vector4 to, float duration)
     {
         Target = target;
         _property = property;
         _to = to;
         Duration = Math.Max(0f, duration);
+    }
+
+    /// <summary>Makes a tween that has ended into a new one, as the constructor would.</summary>
+    internal PropertyTween Reuse(object target, TweenProperty property, Vector4 to, float duration)
+    {
+        Set(target, property, to, duration);
+        return this;
+    }
+
+    /// <summary>Lets go of the element and the values, ready for <see cref="Reuse"/>.</summary>
+    internal void Release()
+    {
+        ResetBase();
+        _from = default;
+        _to = default;
     }
 
     public TweenProperty Property => _property;

@@ -23,19 +23,54 @@ public abstract class Tween
     private const double EndTolerance = 1e-4;
 
     private TaskCompletionSource? _done;
+
+    // The one flow awaiting a glide on the loop (see TweenWait), resumed through that context when it ends.
+    private Action? _continuation;
+    private SynchronizationContext? _continuationContext;
     private Action? _onComplete;
     private double _elapsed;
 
     public object? Target { get; protected set; }
 
-    public float Duration { get; protected set; }
+    private float _duration;
+    private float _delay;
+    private int _loops = 1;
 
-    public float Delay { get; private set; }
+    // The full length, read for every tween at every step: kept up to date rather than worked out each time.
+    private double _full;
+
+    public float Duration
+    {
+        get => _duration;
+        protected set
+        {
+            _duration = value;
+            _full = Full();
+        }
+    }
+
+    public float Delay
+    {
+        get => _delay;
+        private set
+        {
+            _delay = value;
+            _full = Full();
+        }
+    }
 
     public Ease Ease { get; private set; } = Easing.Default;
 
     /// <summary>Number of loops; -1 loops for ever.</summary>
-    public int Loops { get; private set; } = 1;
+    public int Loops
+    {
+        get => _loops;
+        private set
+        {
+            _loops = value;
+            _full = Full();
+        }
+    }
 
     public LoopType LoopType { get; private set; }
 
@@ -46,18 +81,27 @@ public abstract class Tween
     public bool IsActive => !IsComplete && !IsKilled;
 
     /// <summary>Time of one run including its delay and all loops; infinite for endless loops.</summary>
-    public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
+    public double FullDuration => _full;
+
+    private double Full() => _loops < 0 ? double.PositiveInfinity : _delay + (double)_duration * _loops;
 
     /// <summary>Game time this tween has run, delay included.</summary>
     public double Elapsed => _elapsed;
 
     internal Sequence? Parent { get; set; }
 
+    // Neighbours among the manager's tweens of the same target, oldest first.
+    internal Tween? PreviousOfTarget;
+    internal Tween? NextOfTarget;
+
     /// <summary>Game time (seconds) at which the tween was made.</summary>
     internal double CreatedAt { get; set; }
 
     /// <summary>Not yet advanced by the manager.</summary>
     internal bool Fresh { get; set; }
+
+    /// <summary>Made for a caller that keeps no handle to it, so the manager may reuse it once it has ended.</summary>
+    internal bool Unheld { get; set; }
 
     protected bool Started { get; private set; }
 
@@ -104,6 +148,7 @@ public abstract class Tween
         }
         IsKilled = true;
         _done?.TrySetResult();
+        ResumeWaiter();
     }
 
     /// <summary>Completes when the tween completes or is killed.</summary>
@@ -122,10 +167,12 @@ public abstract class Tween
     internal bool Advance(double dt)
     {
         _elapsed += dt;
+        var full = FullDuration;
         // Durations arrive as floats; a frame that lands within a hair of the end finishes the tween.
-        if (_elapsed >= FullDuration - EndTolerance)
-            _elapsed = Math.Max(_elapsed, FullDuration);
+        if (_elapsed >= full - EndTolerance)
+            _elapsed = Math.Max(_elapsed, full);
         Goto(_elapsed);
+        // Read again: the step may have changed the tween (a sequence's callback that appends to it).
         if (_elapsed >= FullDuration)
         {
             Finish();
@@ -135,7 +182,7 @@ public abstract class Tween
     }
 
     /// <summary>Puts the tween at a time since its start (delay included).</summary>
-    internal virtual void Goto(double time)
+    internal void Goto(double time)
     {
         _elapsed = time;
         if (time < Delay)
@@ -152,6 +199,11 @@ public abstract class Tween
         {
             t = 1;
             loop = Loops < 0 ? 0 : Loops - 1;
+        }
+        else if (Loops == 1)
+        {
+            // One run (nearly every tween): the general case below with its loop count of 0 worked out.
+            t = local >= Duration ? 1 : local / Duration;
         }
         else
         {
@@ -193,10 +245,111 @@ public abstract class Tween
             Log.Exception(e);
         }
         _done?.TrySetResult();
+        ResumeWaiter();
+    }
+
+    /// <summary>Counts the tween's uses: a wait made for one use sees a later use as its end.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Resumes <paramref name="continuation"/> when the tween ends, as an awaited <see cref="AsTask"/> would.</summary>
+    internal void OnEnd(Action continuation)
+    {
+        if (IsActive && _done is null && _continuation is null && SynchronizationContext.Current is Timing.FrameSynchronizationContext context)
+        {
+            _continuation = continuation;
+            _continuationContext = context;
+            return;
+        }
+        AsTask().GetAwaiter().UnsafeOnCompleted(continuation);
+    }
+
+    private static readonly SendOrPostCallback s_resume = static s => ((Action)s!)();
+
+    private void ResumeWaiter()
+    {
+        if (_continuation is not { } continuation)
+            return;
+        var context = _continuationContext!;
+        _continuation = null;
+        _continuationContext = null;
+        context.Post(s_resume, continuation);
     }
 
     internal void MarkStartedForFrom()
     {
         Started = true;
+    }
+
+    /// <summary>Back to the state of a tween just made, holding on to nothing.</summary>
+    private protected void ResetBase()
+    {
+        _done = null;
+        _continuation = null;
+        _continuationContext = null;
+        Generation++;
+        _onComplete = null;
+        _elapsed = 0;
+        Target = null;
+        // The lengths of a tween just made, set directly: a glide is reused thousands of times a battle.
+        _duration = 0f;
+        _delay = 0f;
+        _loops = 1;
+        _full = 0;
+        Ease = Easing.Default;
+        LoopType = LoopType.Restart;
+        IsComplete = false;
+        IsKilled = false;
+        Parent = null;
+        CreatedAt = 0;
+        Fresh = false;
+        Unheld = false;
+        Started = false;
+        PreviousOfTarget = null;
+        NextOfTarget = null;
+    }
+}
+
+/// <summary>
+/// The end of a glide, awaited: resumes the flow when the tween completes or is killed. The tween
+/// is reused once it has ended, so the wait remembers which use it was made for.
+/// </summary>
+public readonly struct TweenWait
+{
+    private readonly Tween _tween;
+    private readonly int _generation;
+
+    internal TweenWait(Tween tween)
+    {
+        _tween = tween;
+        _generation = tween.Generation;
+    }
+
+    public bool IsCompleted => _tween is null || _tween.Generation != _generation || !_tween.IsActive;
+
+    public Awaiter GetAwaiter() => new(this);
+
+    public readonly struct Awaiter : System.Runtime.CompilerServices.ICriticalNotifyCompletion
+    {
+        private readonly TweenWait _wait;
+
+        internal Awaiter(TweenWait wait) => _wait = wait;
+
+        public bool IsCompleted => _wait.IsCompleted;
+
+        public void GetResult()
+        {
+        }
+
+        public void OnCompleted(Action continuation) => Resume(continuation);
+
+        public void UnsafeOnCompleted(Action continuation) => Resume(continuation);
+
+        private void Resume(Action continuation)
+        {
+            if (_wait.IsCompleted)
+                Task.CompletedTask.GetAwaiter().UnsafeOnCompleted(continuation);
+            else
+                _wait._tween.OnEnd(continuation);
+        }
     }
 }

@@ -57,6 +57,42 @@ public static class TweenExtensions
     public static FloatTween To(Func<float> get, Action<float> set, float to, float duration, object? target = null) =>
         M.Add(new FloatTween(target, get, set, to, duration));
 
+    // Glides: the same tweens for a caller that keeps no handle (no ease, delay, callback or await to
+    // set), so the manager reuses each once it has ended. A layout that moves every card of a row
+    // many times a turn makes thousands of them a battle.
+
+    /// <summary>As <see cref="TweenAnchorX"/>, without a handle.</summary>
+    public static void GlideAnchorX(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredX, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>As <see cref="TweenAnchorY"/>, without a handle.</summary>
+    public static void GlideAnchorY(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredY, new Vector4(0f, to, 0f, 0f), duration);
+
+    /// <summary>As <see cref="TweenAnchorPos"/>, without a handle.</summary>
+    public static void GlideAnchorPos(this RectTransform r, Vector2 to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredPosition, new Vector4(to, 0f, 0f), duration);
+
+    /// <summary>As <see cref="TweenRotation"/>, without a handle.</summary>
+    public static void GlideRotation(this RectTransform r, float z, float duration) =>
+        M.Start(r, TweenProperty.Euler, new Vector4(r.LocalEulerAngles with { Z = z }, 0f), duration);
+
+    /// <summary>As <see cref="TweenScale(RectTransform, float, float)"/>, without a handle.</summary>
+    public static void GlideScale(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.Scale, new Vector4(to, to, to, 0f), duration);
+
+    /// <summary>As <see cref="TweenAlpha(CanvasGroup, float, float)"/>, without a handle.</summary>
+    public static void GlideAlpha(this CanvasGroup g, float to, float duration) =>
+        M.Start(g, TweenProperty.GroupAlpha, new Vector4(to), duration);
+
+    /// <summary>As <c>await TweenAnchorX(…).AsTask()</c>, without a handle.</summary>
+    public static TweenWait GlideAnchorXAsync(this RectTransform r, float to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredX, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>As <c>await TweenAnchorPos(…).AsTask()</c>, without a handle.</summary>
+    public static TweenWait GlideAnchorPosAsync(this RectTransform r, Vector2 to, float duration) =>
+        M.Start(r, TweenProperty.AnchoredPosition, new Vector4(to, 0f, 0f), duration);
+
     /// <summary>Stops the running tweens of the element where they stand (or at their end with <paramref name="complete"/>).</summary>
     public static int KillTweens(this RectTransform r, bool complete = false) => M.Kill(r, complete);
 

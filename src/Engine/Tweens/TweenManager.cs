@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
 namespace Engine.Tweens;
@@ -10,6 +12,12 @@ namespace Engine.Tweens;
 public sealed class TweenManager
 {
     private readonly List<Tween> _active = new();
+
+    // Each target's tweens still in the active list, oldest first: a layout kills a card's tweens
+    // before it starts new ones, many times a turn, and must not scan every running tween to do it.
+    private readonly Dictionary<object, (Tween First, Tween Last)> _byTarget = new(ReferenceEqualityComparer.Instance);
+    // Ended tweens that nobody holds, kept for the next tween made without a handle.
+    private readonly Stack<PropertyTween> _spare = new();
     private readonly Timing.GameClock _clock;
     private double _lastUpdate;
 
@@ -34,11 +42,68 @@ public sealed class TweenManager
     {
         tween.CreatedAt = _clock.Elapsed.TotalSeconds;
         tween.Fresh = true;
-        _active.Add(tween);
+        // Stored through a span: a list of an unsealed class type-checks every element stored into it.
+        var n = _active.Count;
+        CollectionsMarshal.SetCount(_active, n + 1);
+        CollectionsMarshal.AsSpan(_active)[n] = tween;
+        Link(tween);
         return tween;
     }
 
+    private void Link(Tween tween)
+    {
+        if (tween.Target is not { } target)
+            return;
+        ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_byTarget, target, out var exists);
+        if (exists)
+        {
+            chain.Last.NextOfTarget = tween;
+            tween.PreviousOfTarget = chain.Last;
+            chain.Last = tween;
+        }
+        else
+            chain = (tween, tween);
+    }
+
+    private void Unlink(Tween tween)
+    {
+        if (tween.Target is not { } target)
+            return;
+        var previous = tween.PreviousOfTarget;
+        var next = tween.NextOfTarget;
+        tween.PreviousOfTarget = null;
+        tween.NextOfTarget = null;
+        if (previous is null && next is null)
+        {
+            _byTarget.Remove(target);
+            return;
+        }
+        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_byTarget, target);
+        if (previous is null)
+            chain.First = next!;
+        else
+            previous.NextOfTarget = next;
+        if (next is null)
+            chain.Last = previous!;
+        else
+            next.PreviousOfTarget = previous;
+    }
+
+    private static bool Gone(Tween t) => !t.IsActive || t.Parent is not null;
+
+    /// <summary>The oldest tween of <paramref name="target"/> still in the active list, or null.</summary>
+    private Tween? FirstOf(object target) => _byTarget.TryGetValue(target, out var chain) ? chain.First : null;
+
     public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>A property tween whose maker keeps no handle to it: reused once it has ended.</summary>
+    internal TweenWait Start(object target, TweenProperty property, Vector4 to, float duration)
+    {
+        var tween = _spare.TryPop(out var spare) ? spare.Reuse(target, property, to, duration) : new PropertyTween(target, property, to, duration);
+        tween.Unheld = true;
+        Add(tween);
+        return new TweenWait(tween);
+    }
 
     internal void Update()
     {
@@ -77,17 +142,41 @@ public sealed class TweenManager
             }
         }
         if (removed)
-            _active.RemoveAll(static t => !t.IsActive || t.Parent is not null);
+            RemoveGone();
+    }
+
+    // Drops finished, killed and adopted tweens, keeping the order of the rest.
+    private void RemoveGone()
+    {
+        var write = 0;
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
+        {
+            var t = active[i];
+            if (Gone(t))
+            {
+                Unlink(t);
+                if (t.Unheld)
+                {
+                    var spare = (PropertyTween)t;
+                    spare.Release();
+                    _spare.Push(spare);
+                }
+            }
+            else
+                active[write++] = t;
+        }
+        _active.RemoveRange(write, _active.Count - write);
     }
 
     /// <summary>Kills the tweens of <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {
         var n = 0;
-        for (var i = 0; i < _active.Count; i++)
+        // Read on after each kill: a completion may start new tweens of the target, which die too.
+        for (var t = FirstOf(target); t is not null; t = t.NextOfTarget)
         {
-            var t = _active[i];
-            if (t.IsActive && t.Parent is null && ReferenceEquals(t.Target, target))
+            if (!Gone(t))
             {
                 t.Kill(complete);
                 n++;
@@ -98,8 +187,8 @@ public sealed class TweenManager
 
     public bool IsTweening(object target)
     {
-        foreach (var t in _active)
-            if (t.IsActive && t.Parent is null && ReferenceEquals(t.Target, target))
+        for (var t = FirstOf(target); t is not null; t = t.NextOfTarget)
+            if (!Gone(t))
                 return true;
         return false;
     }
@@ -108,21 +197,34 @@ public sealed class TweenManager
     {
         foreach (var t in _active.ToArray())
             t.Kill();
+        foreach (var t in _active)
+        {
+            t.PreviousOfTarget = null;
+            t.NextOfTarget = null;
+        }
         _active.Clear();
+        _byTarget.Clear();
     }
 
     /// <summary>Game time until the next tween ends, or null when none will end on its own.</summary>
     public TimeSpan? NextEvent()
     {
-        double? next = null;
-        foreach (var t in _active)
+        // Asked before every step of a run that jumps from event to event, so a plain loop over the list.
+        var found = false;
+        var next = 0.0;
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
         {
+            var t = active[i];
             if (!t.IsActive || t.Parent is not null || t.Loops < 0)
                 continue;
             var remaining = Math.Max(0, t.FullDuration - t.Elapsed);
-            if (next is null || remaining < next)
+            if (!found || remaining < next)
+            {
                 next = remaining;
+                found = true;
+            }
         }
-        return next is { } s ? TimeSpan.FromSeconds(s) : null;
+        return found ? TimeSpan.FromSeconds(next) : null;
     }
 }

@@ -21,10 +21,24 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         // Spans: views parse their colours as they are built, and a battle builds thousands of them.
         var h = hex.AsSpan().TrimStart('#');
-        if (h.Length is not (6 or 8) || !uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        if (h.Length is not (6 or 8) || !(TryParseDigits(h, out var v) || uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out v)))
             throw new FormatException($"not a colour: {hex}");
         if (h.Length == 6)
             v = (v << 8) | 0xFF;
         return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+    }
+
+    // Plain hex digits, read directly; anything else (spaces the number parser allows) goes to it.
+    private static bool TryParseDigits(ReadOnlySpan<char> digits, out uint value)
+    {
+        value = 0;
+        foreach (var c in digits)
+        {
+            var d = c is >= '0' and <= '9' ? c - '0' : c is >= 'a' and <= 'f' ? c - 'a' + 10 : c is >= 'A' and <= 'F' ? c - 'A' + 10 : -1;
+            if (d < 0)
+                return false;
+            value = (value << 4) | (uint)d;
+        }
+        return true;
     }
 }

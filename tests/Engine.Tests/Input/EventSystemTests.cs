@@ -69,6 +69,32 @@ public sealed class EventSystemTests
         return board;
     }
 
+    private sealed class Mover : Component, IDragHandler
+    {
+        public SceneObject? Away { get; set; }
+
+        public void OnDrag(PointerEventData e) => Away?.Rect.AnchoredPosition = new Vector2(2000, 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_drop_goes_to_what_is_under_the_pointer_after_the_release_frames_drag_step(bool movedByTheDrag)
+    {
+        using var host = new HeadlessHost();
+        var board = Build(host);
+        var mover = board.A.AddComponent<Mover>();
+        host.Press(board.A);
+        host.MoveTo(Vector2.Zero);
+        host.MoveTo(new Vector2(100, 0));
+        // The last step of the drag lands on B in the release frame itself.
+        if (movedByTheDrag)
+            mover.Away = board.B;
+        host.Release(new Vector2(300, 0));
+        Assert.Equal("end A", board.Log[^1]);
+        Assert.Equal(!movedByTheDrag, board.Log.Contains("drop A on B"));
+    }
+
     [Fact]
     public void On_release_the_drop_comes_before_the_dragged_objects_drag_end()
     {

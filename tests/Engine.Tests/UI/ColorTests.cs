@@ -10,6 +10,7 @@ public sealed class ColorTests
     [InlineData("ff800040", 255, 128, 0, 64)]
     [InlineData("#00000000", 0, 0, 0, 0)]
     [InlineData("##102030", 16, 32, 48, 255)]
+    [InlineData("#aBcDeF", 171, 205, 239, 255)]
     public void A_hex_colour_reads_with_or_without_its_hash_and_alpha(string hex, int r, int g, int b, int a)
     {
         var c = Color.FromHex(hex);

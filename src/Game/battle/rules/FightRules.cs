@@ -7,6 +7,8 @@ namespace Vosk.Rules;
 public static partial class FightRules
 {
     /// <summary>The attack of the played hand cards, magic apart from all others.</summary>
+    // Inlined: a predicted fight sums its hand after every effect that applied.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static (int Physical, int Magic) AttackTotals(ReadOnlySpan<RuleCard> cards)
     {
         var physical = 0;

@@ -21,12 +21,12 @@ public sealed partial class HandState
         Span<bool> played = stackalloc bool[Count];
         RunPlayed(played, EffectTiming.PRE_BATTLE, foe);
         var (physical, magic) = Totals();
-        var effects = foe.Effects;
-        for (var e = 0; e < effects.Count; e++)
+        var effects = EffectLists.Items(foe.Effects);
+        for (var e = 0; e < effects.Length; e++)
         {
-            // The recalculation after a post-battle effect changes nothing: it has not applied.
-            ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic);
-            (physical, magic) = Totals();
+            // The recalculation after an effect that did not apply (a post-battle one, say) changes nothing.
+            if (ApplyEnemy(effects[e], EnemyEffectTiming.PRE_BATTLE, ref physical, ref magic))
+                (physical, magic) = Totals();
         }
 
         var life = FightRules.LifeAfter(foe.Life, physical, magic);
@@ -37,7 +37,7 @@ public sealed partial class HandState
         if (!foe.IsBoss)
             RunPlayed(played, won ? EffectTiming.BATTLE_WIN : EffectTiming.BATTLE_LOSE, foe);
         RunPlayed(played, EffectTiming.POST_BATTLE, foe);
-        for (var e = 0; e < effects.Count; e++)
+        for (var e = 0; e < effects.Length; e++)
             ApplyEnemy(effects[e], EnemyEffectTiming.POST_BATTLE, ref physical, ref magic);
 
         var leftGame = 0;
@@ -62,15 +62,16 @@ public sealed partial class HandState
         }
     }
 
-    /// <summary>One enemy effect; the totals are the battle's as it last computed them, zeroed with the attack.</summary>
-    private void ApplyEnemy(EnemyCardEffect effect, EnemyEffectTiming timing, ref int physical, ref int magic)
+    /// <summary>One enemy effect; the totals are the battle's as it last computed them, zeroed with the attack. False when it did not apply.</summary>
+    private bool ApplyEnemy(EnemyCardEffect effect, EnemyEffectTiming timing, ref int physical, ref int magic)
     {
         if (!EnemyEffectRules.Applies(effect, timing, magic))
-            return;
+            return false;
         Span<int> targets = stackalloc int[Count];
         var n = EnemyEffectRules.Targets(effect.target, View, targets);
         EnemyEffectRules.Apply(effect, View, targets[..n], ref Tally);
         if (effect.effect == EnemyEffect.ATTACK_VALUE_INVALID)
             (physical, magic) = (0, 0);
+        return true;
     }
 }

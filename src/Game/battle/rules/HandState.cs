@@ -41,6 +41,7 @@ public sealed partial class HandState
     public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, CardModel? model = null) => Add(card, effects, MomentsOf(effects), model);
 
     /// <summary>Adds a card whose moments (<see cref="MomentsOf"/>) are known: the bot adds the same cards to thousands of sampled hands.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Add(in RuleCard card, IReadOnlyList<CardEffect> effects, int moments, CardModel? model = null)
     {
         if (Count == Cards.Length)
@@ -52,8 +53,10 @@ public sealed partial class HandState
         }
         var i = Count++;
         Cards[i] = card;
-        Effects[i] = effects;
-        Models[i] = model;
+        // Through spans: an array of interfaces checks every element stored into it, and the bot adds
+        // millions of cards a run; the span checks the array's type once.
+        Effects.AsSpan()[i] = effects;
+        Models.AsSpan()[i] = model;
         _moments[i] = moments;
         _allMoments |= moments;
         return i;
@@ -171,9 +174,9 @@ public sealed partial class HandState
     {
         if (!Acts(own, action, timing))
             return;
-        var effects = Effects[own];
+        var effects = EffectLists.Items(Effects[own]);
         Span<int> targets = stackalloc int[Count];
-        for (var e = 0; e < effects.Count; e++)
+        for (var e = 0; e < effects.Length; e++)
         {
             var effect = effects[e];
             if (!CardEffectRules.Applies(effect, action, timing) || !CardEffectRules.Holds(effect.condition, View, own, foe))

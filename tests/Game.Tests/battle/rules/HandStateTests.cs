@@ -151,4 +151,28 @@ public sealed class HandStateTests
         Assert.Equal(4, hand[11].attackValue.Value);
         Assert.Equal(new FightResult(false, 1, 0, 0, -1, 0, 0, 0), state.Fight(RuleFoe.Of(Cards.Enemy(1), 1)));
     }
+
+    [Fact]
+    public void Effects_in_any_read_only_list_play_out_as_in_a_list()
+    {
+        var heroBonus = Defs.Effect(Effect.ATTACK_VALUE_ADD, 1, EffectTarget.HERO_CARD_ALL);
+        var dragon = Defs.Effect(Effect.ATTACK_VALUE_ADD, 3, EffectTarget.OWN_CARD, EffectTiming.PRE_BATTLE, EffectCondition.IF_ENEMY_IS_DRAGON);
+        var cards = new[] { Cards.Hero(3, CardAttribute.WARRIOR, dragon), Cards.Spell(2, heroBonus) };
+        var discard = Defs.EnemyEffect(EnemyEffect.ATTACK_VALUE_SUB, 1, EnemyEffectTarget.HIGHEST_ATTACK_VALUE_PLAYED);
+        FightResult Play(Func<IReadOnlyList<CardEffect>, IReadOnlyList<CardEffect>> wrap, IReadOnlyList<EnemyCardEffect> enemyEffects)
+        {
+            var hand = new HandState();
+            foreach (var card in cards)
+                hand.Add(RuleCard.Of(card), wrap(card.effectList));
+            hand.Play(0, -1);
+            hand.Play(1, -1);
+            return hand.Fight(new RuleFoe(EnemyCardAttribute.DRAGON, 9, 2, false, enemyEffects));
+        }
+
+        var asList = Play(e => e.ToList(), new List<EnemyCardEffect> { discard });
+        Assert.Equal(asList, Play(e => e.ToArray(), [discard]));
+        Assert.Equal(asList, Play(e => e.ToList().AsReadOnly(), new List<EnemyCardEffect> { discard }.AsReadOnly()));
+        // The effects did apply: 3 + 3 (dragon) + 1 (bonus) + 2, less 1 from the enemy.
+        Assert.Equal(8, asList.Physical + asList.Magic);
+    }
 }

@@ -121,12 +121,12 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         SceneObject.SetAsLastSibling();
         cardBase.KillTweens();
         PopupGroup.KillTweens();
-        cardBase.TweenScale(PressScale, 0.2f);
+        cardBase.GlideScale(PressScale, 0.2f);
         KeepPopupOnCanvas();
         RefreshPopupBody();
         _popup.SceneObject.SetActive(true);
         PopupGroup.Alpha = 0f;
-        PopupGroup.TweenAlpha(1f, 0.2f);
+        PopupGroup.GlideAlpha(1f, 0.2f);
     }
 
     /// <summary>A card at the edge of the screen shifts its popup sideways so the popup stays readable.</summary>
@@ -149,7 +149,7 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     public void HidePopup()
     {
         cardBase.KillTweens();
-        cardBase.TweenScale(1f, 0.1f);
+        cardBase.GlideScale(1f, 0.1f);
         _popup.SceneObject.SetActive(false);
     }
 }

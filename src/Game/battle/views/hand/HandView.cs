@@ -88,8 +88,8 @@ public sealed class HandView : Component
         {
             view.CancelDrag();
             view.Rect.KillTweens();
-            view.Rect.TweenAnchorY(0f, 0.1f);
-            await view.Rect.TweenAnchorX(-500f, 0.1f).AsTask();
+            view.Rect.GlideAnchorY(0f, 0.1f);
+            await view.Rect.GlideAnchorXAsync(-500f, 0.1f);
             if (view.CanBeShownAgain)
             {
                 view.ResetForReuse();
@@ -127,11 +127,11 @@ public sealed class HandView : Component
             var x = FittedRowX(i, n);
             var dip = n % 2 == 1 ? (i % 2 == 0 ? Math.Abs(x / 20) : Math.Abs(x / 40)) : Math.Abs(x / 20);
             view.Rect.KillTweens();
-            view.Rect.TweenAnchorX(x, 0.3f);
-            view.Rect.TweenAnchorY(0f, 0.3f);
+            view.Rect.GlideAnchorX(x, 0.3f);
+            view.Rect.GlideAnchorY(0f, 0.3f);
             view.cardBase.KillTweens();
-            view.cardBase.TweenAnchorY(-dip, 0.3f);
-            view.cardBase.TweenRotation(-x / 60, 0.3f);
+            view.cardBase.GlideAnchorY(-dip, 0.3f);
+            view.cardBase.GlideRotation(-x / 60, 0.3f);
         }
 
         for (var i = 0; i < _played.Count; i++)
@@ -141,11 +141,11 @@ public sealed class HandView : Component
             var x = FittedRowX(i, _played.Count);
             var y = PlayedRowY + PlayedStagger(i, _played.Count);
             view.Rect.KillTweens();
-            view.Rect.TweenAnchorX(x, 0.3f);
-            view.Rect.TweenAnchorY(y, 0.3f);
+            view.Rect.GlideAnchorX(x, 0.3f);
+            view.Rect.GlideAnchorY(y, 0.3f);
             view.cardBase.KillTweens();
-            view.cardBase.TweenAnchorY(0f, 0.3f);
-            view.cardBase.TweenRotation(0f, 0.3f);
+            view.cardBase.GlideAnchorY(0f, 0.3f);
+            view.cardBase.GlideRotation(0f, 0.3f);
             if (_played[i].model.PlayedCard.Value is not { } partner)
                 continue;
             if (SearchCardView(partner) is not { } partnerView)
@@ -154,10 +154,10 @@ public sealed class HandView : Component
                 continue;
             }
             partnerView.Rect.KillTweens();
-            partnerView.Rect.TweenAnchorPos(new Vector2(x, y), 0.3f);
+            partnerView.Rect.GlideAnchorPos(new Vector2(x, y), 0.3f);
             partnerView.cardBase.KillTweens();
-            partnerView.cardBase.TweenAnchorPos(new Vector2(0f, -80f), 0.3f);
-            partnerView.cardBase.TweenRotation(0f, 0.3f);
+            partnerView.cardBase.GlideAnchorPos(new Vector2(0f, -80f), 0.3f);
+            partnerView.cardBase.GlideRotation(0f, 0.3f);
             // The hero stands over its weapon.
             view.SceneObject.SetAsLastSibling();
         }

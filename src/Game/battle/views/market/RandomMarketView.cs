@@ -61,8 +61,8 @@ public sealed class RandomMarketView : Component
                 view.Rect.AnchoredPosition = new Vector2(RowX(i, n), 0f);
                 continue;
             }
-            view.Rect.TweenAnchorX(RowX(i, n), 0.3f);
-            view.Rect.TweenAnchorY(0f, 0.3f);
+            view.Rect.GlideAnchorX(RowX(i, n), 0.3f);
+            view.Rect.GlideAnchorY(0f, 0.3f);
         }
         await GameTask.Delay(100);
     }

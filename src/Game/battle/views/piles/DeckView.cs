@@ -70,14 +70,14 @@ public sealed class DeckView : Component
         var s = Shown;
         var centre = new Vector2(-Rect.AnchoredPosition.X, 500f);
         for (var k = 0; k < s; k++)
-            await cardViewList[k].Rect.TweenAnchorPos(centre + new Vector2(k, 2 * k), 0.1f).AsTask();
+            await cardViewList[k].Rect.GlideAnchorPosAsync(centre + new Vector2(k, 2 * k), 0.1f);
         var h = s / 2;
         for (var round = 0; round < 3; round++)
         {
             for (var k = 0; k < h; k++)
             {
                 var r = cardViewList[k].Rect;
-                r.TweenAnchorY(r.AnchoredPosition.Y - 300f, 0.1f);
+                r.GlideAnchorY(r.AnchoredPosition.Y - 300f, 0.1f);
             }
             await GameTask.Delay(110);
             for (var k = h; k < s; k++)
@@ -87,7 +87,7 @@ public sealed class DeckView : Component
                 (a.AnchoredPosition, b.AnchoredPosition) = (b.AnchoredPosition, a.AnchoredPosition);
             }
             for (var k = 0; k < s; k++)
-                cardViewList[k].Rect.TweenAnchorPos(centre + new Vector2(k, 2 * k), 0.1f);
+                cardViewList[k].Rect.GlideAnchorPos(centre + new Vector2(k, 2 * k), 0.1f);
             await GameTask.Delay(110);
         }
         for (var k = 0; k < cardViewList.Count; k++)
@@ -119,6 +119,6 @@ public sealed class DeckView : Component
         for (var k = 0; k < s; k++)
             cardViewList[k].Rect.AnchoredPosition = new Vector2(k - x0, 2 * k + 500f);
         for (var k = 0; k < s; k++)
-            await cardViewList[k].Rect.TweenAnchorPos(new Vector2(k, 2 * k), 0.1f).AsTask();
+            await cardViewList[k].Rect.GlideAnchorPosAsync(new Vector2(k, 2 * k), 0.1f);
     }
 }
