@@ -23,6 +23,15 @@ public static class SimulatorBudget
     /// <summary>64 MiB, in the hexadecimal form the runtime reads.</summary>
     public const string Value = "0x4000000";
 
+    /// <summary>
+    /// The most the collector may grow the budget to, set to the budget itself. Unbounded, it grows the
+    /// budget from what the last collection kept: the first collection keeps every thread's kept card
+    /// views, and the next budget came out near 860 MB over 7 heaps (a 15-thread run peaked at 990 MB
+    /// resident, against 610 MB with the budget held; no slower). The runtime reads this name as
+    /// spelt, capital G in Gen0, unlike the budget's own.
+    /// </summary>
+    public const string MaxVariable = "DOTNET_GCGen0MaxBudget";
+
     public const string HeapsVariable = "DOTNET_GCHeapCount";
 
     /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
@@ -34,6 +43,7 @@ public static class SimulatorBudget
         var environment = new Dictionary<string, string>
         {
             [Variable] = Value,
+            [MaxVariable] = Value,
             [HeapsVariable] = Heaps(threads),
             ["DOTNET_TieredPGO"] = "0",
             // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:
