@@ -32,6 +32,17 @@ public static class SimulatorBudget
     /// </summary>
     public const string MaxVariable = "DOTNET_GCGen0MaxBudget";
 
+    /// <summary>
+    /// 4 MiB per heap, the most young collections may move on to the next generation before it is
+    /// collected too. Once the kept views have moved on to the oldest, what a young collection keeps is
+    /// mostly the battles running at that moment, which end soon after; left alone, the collector let
+    /// about 50 MB of them pile up there, and held here a 15-thread run peaked about 30 MB lower at the
+    /// same speed.
+    /// </summary>
+    public const string Gen1MaxVariable = "DOTNET_GCGen1MaxBudget";
+
+    public const string Gen1MaxValue = "0x400000";
+
     public const string HeapsVariable = "DOTNET_GCHeapCount";
 
     /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
@@ -44,6 +55,7 @@ public static class SimulatorBudget
         {
             [Variable] = Value,
             [MaxVariable] = Value,
+            [Gen1MaxVariable] = Gen1MaxValue,
             [HeapsVariable] = Heaps(threads),
             ["DOTNET_TieredPGO"] = "0",
             // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:

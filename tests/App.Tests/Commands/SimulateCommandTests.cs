@@ -62,6 +62,7 @@ public sealed class SimulateCommandTests
         Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
         // The budget is held where it is set: the collector may not grow it past it.
         Assert.Equal(App.Commands.SimulatorBudget.Value, copy["DOTNET_GCGen0MaxBudget"]);
+        Assert.Equal("0x400000", copy["DOTNET_GCGen1MaxBudget"]);
         Assert.Equal("0", copy["DOTNET_TieredPGO"]);
         Assert.Equal("0", copy["DOTNET_TC_CallCountingDelayMs"]);
         // One thread collects on its own thread; more keep the server collector's heaps.
