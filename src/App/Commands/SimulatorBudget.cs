@@ -23,6 +23,26 @@ public static class SimulatorBudget
     /// <summary>64 MiB, in the hexadecimal form the runtime reads.</summary>
     public const string Value = "0x4000000";
 
+    /// <summary>
+    /// The most the collector may grow the budget to, set to the budget itself. Unbounded, it grows the
+    /// budget from what the last collection kept: the first collection keeps every thread's kept card
+    /// views, and the next budget came out near 860 MB over 7 heaps (a 15-thread run peaked at 990 MB
+    /// resident, against 610 MB with the budget held; no slower). The runtime reads this name as
+    /// spelt, capital G in Gen0, unlike the budget's own.
+    /// </summary>
+    public const string MaxVariable = "DOTNET_GCGen0MaxBudget";
+
+    /// <summary>
+    /// 4 MiB per heap, the most young collections may move on to the next generation before it is
+    /// collected too. Once the kept views have moved on to the oldest, what a young collection keeps is
+    /// mostly the battles running at that moment, which end soon after; left alone, the collector let
+    /// about 50 MB of them pile up there, and held here a 15-thread run peaked about 30 MB lower at the
+    /// same speed.
+    /// </summary>
+    public const string Gen1MaxVariable = "DOTNET_GCGen1MaxBudget";
+
+    public const string Gen1MaxValue = "0x400000";
+
     public const string HeapsVariable = "DOTNET_GCHeapCount";
 
     /// <summary>Collector heaps for a run on <paramref name="threads"/> threads, in the hexadecimal form the runtime reads: one per two threads, 1 to 8.</summary>
@@ -34,6 +54,8 @@ public static class SimulatorBudget
         var environment = new Dictionary<string, string>
         {
             [Variable] = Value,
+            [MaxVariable] = Value,
+            [Gen1MaxVariable] = Gen1MaxValue,
             [HeapsVariable] = Heaps(threads),
             ["DOTNET_TieredPGO"] = "0",
             // Hot methods move to optimised code as soon as they are hot, not after start-up has gone quiet:

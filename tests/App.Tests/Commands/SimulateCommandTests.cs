@@ -60,6 +60,9 @@ public sealed class SimulateCommandTests
         Assert.Equal(heaps, copy[App.Commands.SimulatorBudget.HeapsVariable]);
         // The copy's own budget is what keeps it from handing over again.
         Assert.False(App.Commands.SimulatorBudget.ShouldHandOver(threads, "/opt/vosk/Vosk", name => copy.GetValueOrDefault(name)));
+        // The budget is held where it is set: the collector may not grow it past it.
+        Assert.Equal(App.Commands.SimulatorBudget.Value, copy["DOTNET_GCGen0MaxBudget"]);
+        Assert.Equal("0x400000", copy["DOTNET_GCGen1MaxBudget"]);
         Assert.Equal("0", copy["DOTNET_TieredPGO"]);
         Assert.Equal("0", copy["DOTNET_TC_CallCountingDelayMs"]);
         // One thread collects on its own thread; more keep the server collector's heaps.
