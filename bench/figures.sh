@@ -5,7 +5,7 @@
 # played with the real mouse, and the simulator on one thread and on every core with its allocation
 # and memory. Whole-command timings go through farm-bench (medians of several runs); the window
 # figures come from the app's own clocks. The machine may be shared with other builds: figures are
-# medians, and the ratios (8 threads against 1) matter more than the absolute rates.
+# medians, and the ratios (all cores against 1) matter more than the absolute rates.
 #
 #   bench/figures.sh [OUT]        OUT defaults to out/figures; the table is also OUT/figures.txt
 #   FIGURES_QUICK=1 bench/figures.sh    fewer runs and battles (a smoke run of the script itself)
@@ -76,12 +76,14 @@ sim() { # LABEL THREADS BATTLES
 }
 echo "figures: simulate on 1 and $cores threads" >&2
 sim sim1 1 "$battles"
-sim simN "$cores" $((battles * 2))
+# Every thread plays as many battles as the one-thread run: a short run on many threads measures
+# mostly its start (code not yet optimised, the collector's first budgets), not its pace.
+sim simN "$cores" $((battles * cores))
 sim sim200 1 200
 
-python3 - "$out" "$cores" <<'PY'
+python3 - "$out" "$cores" "$battles" <<'PY'
 import json, re, statistics, sys
-out, cores = sys.argv[1], int(sys.argv[2])
+out, cores, battles = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
 
 def jsonl(name):
     return [json.loads(l) for l in open(f"{out}/{name}") if l.startswith("{")]
@@ -129,7 +131,7 @@ rows = [
     (f"simulate, {cores} threads", f"{raten:.0f} battles/s ({raten / rate1:.1f} x one thread)", ">= 6 x one thread"),
     ("managed allocation per simulated battle", f"{med([r['allocated_mb_per_battle'] for r in sim1]):.2f} MB", "<= 0.5 MB"),
     ("resident memory, simulate --battles 200", f"{bench_median('sim200.bench', 'peak MiB'):.0f} MiB peak", "<= 150 MB"),
-    ("simulate wall, 1 thread / all threads", f"{bench_median('sim1.bench', 'wall s'):.1f} s / {bench_median('simN.bench', 'wall s'):.1f} s", "(whole process)"),
+    (f"simulate wall, {battles} battles on 1 thread / {battles * cores} on {cores}", f"{bench_median('sim1.bench', 'wall s'):.1f} s / {bench_median('simN.bench', 'wall s'):.1f} s", "(whole process)"),
 ]
 width = max(len(r[0]) for r in rows)
 now = max(len(r[1]) for r in rows)
