@@ -71,7 +71,7 @@ public sealed class HandView : Component
         view.Movable = movable;
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
-        await ShowRefleshAsync();
+        await LayOutRows();
     }
 
     public async Task Remove(CardModel model)
@@ -101,13 +101,17 @@ public sealed class HandView : Component
         }
         presenter.view = null;
         cardPresenterList.Remove(presenter);
-        await ShowRefleshAsync();
+        await LayOutRows();
     }
 
     public CardView? SearchCardView(CardModel model) => cardPresenterList.Find(p => p.model == model)?.view;
 
     /// <summary>Lays out the hand row and the played row.</summary>
-    public async Task ShowRefleshAsync()
+    public async Task ShowRefleshAsync() => await LayOutRows();
+
+    // The layout, then its wait as it is: a card added or taken away waits on the wait itself, with no
+    // task of a flow between (a draw or a play lays the hand out again each time).
+    private GameDelay LayOutRows()
     {
         _unplayed.Clear();
         _played.Clear();
@@ -163,7 +167,7 @@ public sealed class HandView : Component
         }
 
         RestackInRowOrder();
-        await GameTask.Delay(100);
+        return GameTask.Delay(100);
     }
 
     /// <summary>
