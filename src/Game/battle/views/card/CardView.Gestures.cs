@@ -11,13 +11,15 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     public void OnPointerDown(PointerEventData e)
     {
         ShowPopup();
-        _pressStart.OnNext(Unit.Default);
+        Tell(static g => g.PressStarted());
+        _pressStart?.OnNext(Unit.Default);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
         HidePopup();
-        _pressEnd.OnNext(Unit.Default);
+        Tell(static g => g.PressEnded());
+        _pressEnd?.OnNext(Unit.Default);
     }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
@@ -36,7 +38,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         copy = dragCopy.Rect;
         // Under the pointer from the first move past the threshold, not only from the next move.
         copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
-        _beginDrag.OnNext(Unit.Default);
+        Tell(static g => g.DragBegan());
+        _beginDrag?.OnNext(Unit.Default);
     }
 
     // The copy of the last drag, hidden; null once the face changed since it was made.
@@ -104,14 +107,16 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
             _spareCopy = copy.SceneObject;
         }
         copy = null;
-        _endDrag.OnNext(Unit.Default);
+        Tell(static g => g.DragEnded());
+        _endDrag?.OnNext(Unit.Default);
     }
 
     void IDropHandler.OnDrop(PointerEventData e)
     {
         if (e.PointerDrag?.GetComponent<CardView>() is { } dragged)
             dragged.OnPlayCardThis(this);
-        _drop.OnNext(Unit.Default);
+        Tell(static g => g.Dropped());
+        _drop?.OnNext(Unit.Default);
     }
 
     public void ShowPopup()
