@@ -42,14 +42,22 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         _beginDrag?.OnNext(Unit.Default);
     }
 
-    // The copy of the last drag, hidden; null once the face changed since it was made.
+    // The copy of the last drag, hidden, and whether the face changed since it was made.
     private Engine.Scenes.SceneObject? _spareCopy;
+    private bool _spareStale;
 
     private Engine.Scenes.SceneObject TakeDragCopy()
     {
-        if (_spareCopy is { IsDestroyed: false } spare)
+        var spare = _spareCopy is { IsDestroyed: false } kept ? kept : null;
+        _spareCopy = null;
+        if (spare is not null && _spareStale && !spare.TryCopyLooksFrom(cardBase.SceneObject))
         {
-            _spareCopy = null;
+            spare.Destroy();
+            spare = null;
+        }
+        _spareStale = false;
+        if (spare is not null)
+        {
             spare.Rect.LocalEulerAngles = cardBase.LocalEulerAngles;
             spare.SetActive(true);
             // Over the card's own parts, as a fresh copy is.
@@ -61,12 +69,8 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         return fresh;
     }
 
-    /// <summary>Something on the face changed: the next drag copies it afresh.</summary>
-    private void FaceChanged()
-    {
-        _spareCopy?.Destroy();
-        _spareCopy = null;
-    }
+    /// <summary>Something on the face changed: the next drag brings the kept copy up to date first.</summary>
+    private void FaceChanged() => _spareStale = _spareCopy is not null;
 
     void IDragHandler.OnDrag(PointerEventData e)
     {
