@@ -76,7 +76,7 @@ public sealed class HandView : Component
 
     public async Task Remove(CardModel model)
     {
-        var presenter = cardPresenterList.Find(p => p.model == model);
+        var presenter = PresenterOf(model);
         if (presenter is null)
             return;
         if (model.PlayedCard.Value is { } partner)
@@ -104,7 +104,18 @@ public sealed class HandView : Component
         await LayOutRows();
     }
 
-    public CardView? SearchCardView(CardModel model) => cardPresenterList.Find(p => p.model == model)?.view;
+    public CardView? SearchCardView(CardModel model) => PresenterOf(model)?.view;
+
+    /// <summary>The presenter of a hand card, or null; a plain walk, as every layout asks it for the weapons' partners.</summary>
+    public CardPresenter? PresenterOf(CardModel model)
+    {
+        foreach (var p in cardPresenterList)
+        {
+            if (p.model == model)
+                return p;
+        }
+        return null;
+    }
 
     /// <summary>Lays out the hand row and the played row.</summary>
     public async Task ShowRefleshAsync() => await LayOutRows();

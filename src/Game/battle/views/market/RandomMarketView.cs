@@ -33,7 +33,15 @@ public sealed class RandomMarketView : Component
 
     public async Task Remove(CardModel model)
     {
-        var presenter = cardPresenterList.Find(p => p.model == model);
+        CardPresenter? presenter = null;
+        foreach (var p in cardPresenterList)
+        {
+            if (p.model == model)
+            {
+                presenter = p;
+                break;
+            }
+        }
         if (presenter is null)
             return;
         if (presenter.view is { } view)
