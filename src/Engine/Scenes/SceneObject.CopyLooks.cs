@@ -19,6 +19,9 @@ public sealed partial class SceneObject
         return true;
     }
 
+    /// <summary>Tells the scene its tree changed, as a destroy here would have: a resting pointer looks again at what lies under it.</summary>
+    public void MarkTreeChanged() => Scene?.BumpHierarchy();
+
     private static bool SameShape(SceneObject own, SceneObject source, bool root)
     {
         if ((!root && own.Name != source.Name) || own._components.Count != source._components.Count || own.ChildList.Count != source.ChildList.Count)

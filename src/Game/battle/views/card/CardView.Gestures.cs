@@ -70,7 +70,14 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     }
 
     /// <summary>Something on the face changed: the next drag brings the kept copy up to date first.</summary>
-    private void FaceChanged() => _spareStale = _spareCopy is not null;
+    private void FaceChanged()
+    {
+        if (_spareCopy is not { IsDestroyed: false } spare)
+            return;
+        _spareStale = true;
+        // The copy was once destroyed here; the pointer resting over the card looks again at what lies under it, as it did then.
+        spare.MarkTreeChanged();
+    }
 
     void IDragHandler.OnDrag(PointerEventData e)
     {
