@@ -51,7 +51,7 @@ public static class GameTask
         }
         // Awaited on the caller's context: on the loop that is the frame context, so a wait that
         // completes inside the clock's advance never hands its continuation to the thread pool.
-        task.GetAwaiter().UnsafeOnCompleted(new ForgottenFlow(task, sink).Observe);
+        task.GetAwaiter().UnsafeOnCompleted(ForgottenFlow.For(task, sink).Observe);
     }
 
     /// <summary>Lets a delay run out without awaiting it.</summary>
@@ -66,9 +66,45 @@ public static class GameTask
             sink.Write(LogLevel.Error, error.ToString());
     }
 
-    private sealed class ForgottenFlow(Task task, ILogSink sink)
+    /// <summary>
+    /// The watcher of one forgotten flow; a battle forgets hundreds (every card that moves), so a
+    /// thread keeps the watchers that are done, each with its own delegate, for the next ones.
+    /// </summary>
+    private sealed class ForgottenFlow
     {
-        public void Observe() => GameTask.Observe(task, sink);
+        [ThreadStatic]
+        private static Stack<ForgottenFlow>? t_spare;
+
+        private const int SpareKept = 64;
+
+        private Task? _task;
+        private ILogSink? _sink;
+
+        private ForgottenFlow() => Observe = Run;
+
+        /// <summary>Called once, when the flow is over.</summary>
+        public Action Observe { get; }
+
+        public static ForgottenFlow For(Task task, ILogSink sink)
+        {
+            var flow = t_spare is { Count: > 0 } spare ? spare.Pop() : new ForgottenFlow();
+            flow._task = task;
+            flow._sink = sink;
+            return flow;
+        }
+
+        private void Run()
+        {
+            var task = _task!;
+            var sink = _sink!;
+            _task = null;
+            _sink = null;
+            // Free again before anything is logged, which cannot reach this watcher any more.
+            var spare = t_spare ??= new Stack<ForgottenFlow>();
+            if (spare.Count < SpareKept)
+                spare.Push(this);
+            GameTask.Observe(task, sink);
+        }
     }
 
 }

@@ -184,7 +184,7 @@ public sealed partial class GameContext
         i < playerHandModel.CardList.Count && playerHandModel.CardList[i] is var card && Decision.NameOf(card.cardName.Value) == name
         && ViewOf(card) is { Movable: true } ? card : null;
 
-    private CardView? ViewOf(CardModel card) => playerHandView.cardPresenterList.Find(p => p.model == card)?.view;
+    private CardView? ViewOf(CardModel card) => playerHandView.SearchCardView(card);
 
     private CardModel? MarketCard(Decision decision) =>
         decision.Index < randomMarketModel.CardList.Count && randomMarketModel.CardList[decision.Index] is var card

@@ -66,6 +66,26 @@ public sealed partial class PointerRulesTests
     }
 
     [Fact]
+    public void A_resting_pointer_looks_again_only_once_the_tree_is_marked_changed()
+    {
+        using var host = new HeadlessHost();
+        var board = HoverBoard(host);
+        var at = board.Center("B");
+        host.MoveTo(at);
+        board.Log.Clear();
+
+        // B slides away under the resting pointer: no change to the tree, so hover stays as it was.
+        board["B"].Rect.AnchoredPosition = new Vector2(700, 0);
+        board["A"].Rect.AnchoredPosition = new Vector2(300, 0);
+        host.Step();
+        Assert.Empty(board.Log);
+
+        board["A"].MarkTreeChanged();
+        host.Step();
+        Assert.Equal(["exit B", "enter A", "enter C"], board.Log);
+    }
+
+    [Fact]
     public void A_press_and_a_release_see_what_is_under_the_pointer_now_even_when_it_moved_under_a_resting_pointer()
     {
         using var host = new HeadlessHost();

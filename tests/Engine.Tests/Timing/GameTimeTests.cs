@@ -144,6 +144,33 @@ public sealed class GameTimeTests
     }
 
     [Fact]
+    public void Flows_forgotten_one_after_another_each_report_their_own_failure_and_only_it()
+    {
+        using var host = new HeadlessHost();
+        async Task Flow(int i)
+        {
+            await GameTask.Delay(10 * (i % 3 + 1));
+            if (i % 4 == 1)
+                throw new InvalidOperationException($"flow {i} failed");
+            if (i % 4 == 2)
+                throw new OperationCanceledException();
+        }
+
+        // Rounds of flows, each forgotten after the last round's are done: their watchers are used again.
+        var failed = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = round * 8; i < round * 8 + 8; i++)
+                Flow(i).Forget();
+            host.StepSeconds(0.1);
+            failed.AddRange(host.TakeErrors().Select(e => e.Split('\n')[0]));
+        }
+
+        var expected = Enumerable.Range(0, 24).Where(i => i % 4 == 1).Select(i => $"System.InvalidOperationException: flow {i} failed");
+        Assert.Equal(expected.Order(), failed.Order());
+    }
+
+    [Fact]
     public void Waits_of_a_scene_end_quietly_when_the_scene_is_left()
     {
         using var host = new HeadlessHost();

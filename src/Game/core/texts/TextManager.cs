@@ -42,8 +42,11 @@ public static partial class TextManager
     public static void LoadText(int language, IReadOnlyList<string> paths)
     {
         var state = Begin(language);
-        foreach (var path in paths)
-            LoadOne(state, language, path, lineBreaks: true);
+        if (!TryLoadShared(state, language, paths))
+        {
+            foreach (var path in paths)
+                LoadOne(state, language, path, lineBreaks: true);
+        }
         state.IsLoaded = true;
     }
 
@@ -77,7 +80,13 @@ public static partial class TextManager
     private static TextState Begin(int language)
     {
         var state = State;
-        if (state.IsLoaded)
+        if (state.Shared)
+        {
+            // Other runtimes read the shared map: this one starts a map of its own.
+            state.Texts = new(StringComparer.Ordinal);
+            state.Shared = false;
+        }
+        else if (state.IsLoaded)
             state.Texts.Clear();
         state.CurrentLanguage = language;
         return state;
@@ -97,16 +106,115 @@ public static partial class TextManager
             return;
         }
 
-        foreach (var row in Rows(asset.Text, ParseLangID(language), lineBreaks))
+        Fill(state.Texts, asset.Text, language, path, lineBreaks, lines: null);
+    }
+
+    // Adds one table's rows; what it would log goes to lines when given, else to the log.
+    private static void Fill(Dictionary<string, string> texts, string table, int language, string path, bool lineBreaks, List<(bool Error, string Message)>? lines)
+    {
+        foreach (var row in Rows(table, ParseLangID(language), lineBreaks))
         {
             if (row.Id is null)
             {
-                Log.Error($"[TextSystem] Line {row.LineNumber} of {path} has no column {ParseLangID(language)} and is skipped.");
+                var missing = $"[TextSystem] Line {row.LineNumber} of {path} has no column {ParseLangID(language)} and is skipped.";
+                if (lines is null)
+                    Log.Error(missing);
+                else
+                    lines.Add((true, missing));
                 continue;
             }
-            if (!state.Texts.TryAdd(row.Id, row.Text!))
-                Log.Info("[TextSystem] Text ID " + row.Id + " is already existed.");
+            if (!texts.TryAdd(row.Id, row.Text!))
+            {
+                var repeated = "[TextSystem] Text ID " + row.Id + " is already existed.";
+                if (lines is null)
+                    Log.Info(repeated);
+                else
+                    lines.Add((false, repeated));
+            }
         }
+    }
+
+    // Maps filled from the same tables (the same text objects, which a loader's forks share) for the
+    // same column: every headless battle loads the tables again into a runtime of its own, and a map
+    // of thousands of entries per battle was a good part of what a simulated battle allocated. A
+    // shared map is only ever read; a runtime that loads again starts a map of its own.
+    private static readonly List<SharedLoad> s_shared = new();
+    private const int SharedLoadsKept = 8;
+
+    private sealed record SharedLoad(string[] Tables, string[] Paths, int Column, Dictionary<string, string> Texts, (bool Error, string Message)[] Lines);
+
+    /// <summary>Fills the state with a shared map of the tables; false when one of them cannot be loaded (the caller loads them one by one and reports it).</summary>
+    private static bool TryLoadShared(TextState state, int language, IReadOnlyList<string> paths)
+    {
+        var tables = new string[paths.Count];
+        for (var i = 0; i < paths.Count; i++)
+        {
+            try
+            {
+                tables[i] = Resources.Load<TextAsset>(paths[i]).Text;
+            }
+            catch (ResourceException)
+            {
+                return false;
+            }
+        }
+        var column = ParseLangID(language);
+        SharedLoad? load = null;
+        lock (s_shared)
+        {
+            foreach (var kept in s_shared)
+            {
+                if (kept.Column == column && Same(kept.Tables, tables) && Same(kept.Paths, paths))
+                {
+                    load = kept;
+                    break;
+                }
+            }
+        }
+        if (load is null)
+        {
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            var lines = new List<(bool Error, string Message)>();
+            for (var i = 0; i < paths.Count; i++)
+                Fill(texts, tables[i], language, paths[i], lineBreaks: true, lines);
+            load = new SharedLoad(tables, paths.ToArray(), column, texts, lines.ToArray());
+            lock (s_shared)
+            {
+                if (s_shared.Count >= SharedLoadsKept)
+                    s_shared.RemoveAt(0);
+                s_shared.Add(load);
+            }
+        }
+        state.Texts = load.Texts;
+        state.Shared = true;
+        foreach (var (error, message) in load.Lines)
+        {
+            if (error)
+                Log.Error(message);
+            else
+                Log.Info(message);
+        }
+        return true;
+    }
+
+    private static bool Same(string[] a, string[] b)
+    {
+        if (a.Length != b.Length)
+            return false;
+        for (var i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        return true;
+    }
+
+    private static bool Same(string[] a, IReadOnlyList<string> b)
+    {
+        if (a.Length != b.Count)
+            return false;
+        for (var i = 0; i < a.Length; i++)
+            if (!string.Equals(a[i], b[i], StringComparison.Ordinal))
+                return false;
+        return true;
     }
 
     // The rows of a table read for one column, kept with the table's text: every headless battle
@@ -143,7 +251,9 @@ public static partial class TextManager
 
     private sealed class TextState
     {
-        public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+        public Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+        // Texts is a map other runtimes read too (never written).
+        public bool Shared;
         public bool IsLoaded;
         public int CurrentLanguage = SystemLanguage.Japanese;
     }

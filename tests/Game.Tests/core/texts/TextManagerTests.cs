@@ -1,3 +1,5 @@
+using Engine.Assets;
+using Engine.Headless;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
@@ -235,5 +237,45 @@ public class AutoTextSetterTests
         t.Host.Step();
 
         Assert.Equal(["AutoTextSetter on NoLabel has no label to fill"], t.Host.TakeErrors());
+    }
+}
+
+public class TextManagerSharedTablesTests
+{
+    private const string Header = "ID,Japanese,English\n-,-,-\n";
+
+    [Fact]
+    public void Runtimes_loading_the_same_tables_each_read_their_own_language_and_log_their_own_lines()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "vosk-texts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Texts"));
+        File.WriteAllText(Path.Combine(root, "Texts/A.txt"), Header + "K,一,first\nK,二,second\nSHORT,only");
+        File.WriteAllText(Path.Combine(root, "Texts/B.txt"), Header + "L,四,other");
+        // Forks of one loader share the files they read, as the simulator's battles do.
+        var assets = new ResourceLoader(root);
+        string[] tables = ["Texts/A", "Texts/B"];
+        try
+        {
+            foreach (var (language, k, l) in new[] { (SystemLanguage.English, "first", "other"), (SystemLanguage.English, "first", "other"), (SystemLanguage.Japanese, "一", "四") })
+            {
+                using var host = new HeadlessHost(new HeadlessHostOptions { Resources = assets.Fork() });
+                TextManager.LoadText(language, tables);
+                Assert.Equal(k, TextManager.Get("K"));
+                Assert.Equal(l, TextManager.Get("L"));
+                Assert.Equal(1, host.LogCapture.Infos.Count(i => i == "[TextSystem] Text ID K is already existed."));
+                var shortLine = host.TakeErrors().Where(e => e.Contains("of Texts/A has no column", StringComparison.Ordinal)).ToList();
+                Assert.Equal(language == SystemLanguage.English ? 1 : 0, shortLine.Count);
+
+                // Loading again in one runtime leaves what the others read alone.
+                TextManager.LoadText(language == SystemLanguage.English ? SystemLanguage.Japanese : SystemLanguage.English, "Texts/B");
+                Assert.Equal(language == SystemLanguage.English ? "四" : "other", TextManager.Get("L"));
+                Assert.Equal(TextManager.Fallback, TextManager.Get("K"));
+                host.TakeErrors();
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -11,9 +11,9 @@ namespace Vosk.Presenter;
 /// view reaches the model. The binding lasts as long as the view, or until <see cref="Dispose"/> when
 /// the owner of a reused view binds another card to it.
 /// </summary>
-public sealed class CardPresenter : IDisposable
+public sealed class CardPresenter : IDisposable, ICardGestures
 {
-    private const int Subscriptions = 19;
+    private const int Subscriptions = 11;
 
     private DisposableBag _bag;
 
@@ -35,14 +35,9 @@ public sealed class CardPresenter : IDisposable
         model.price.Subscribe(view, static (p, v) => v.SetCardPrice(p)).AddTo(ref _bag);
         model.effectText.Subscribe(view, static (e, v) => v.SetCardEffectText(e)).AddTo(ref _bag);
 
-        view.OnClickPurchaseButton.Subscribe(model, static (_, m) => m.OnPurchased()).AddTo(ref _bag);
-        view.OnPlayFieldThisEvent.Subscribe(model, static (_, m) => m.IsPlayed.Value = true).AddTo(ref _bag);
-        view.OnPlayCardThisEvent.Subscribe(model, static (target, m) => m.OnPlayToCard(target)).AddTo(ref _bag);
-        view.OnPressStart.Subscribe(model, static (_, m) => m.OnPressStart()).AddTo(ref _bag);
-        view.OnPressEnd.Subscribe(model, static (_, m) => m.OnPressEnd()).AddTo(ref _bag);
-        view.OnBeginDrag.Subscribe(model, static (_, m) => m.OnBeginDrag()).AddTo(ref _bag);
-        view.OnEndDrag.Subscribe(model, static (_, m) => m.OnEndDrag()).AddTo(ref _bag);
-        view.OnDrop.Subscribe(model, static (_, m) => m.OnDrop()).AddTo(ref _bag);
+        // The view's gestures come straight here, ahead of anyone watching its observables.
+        view.Gestures = this;
+        _gestureView = view;
         // The binding ends with the view's object.
         view.SceneObject.OnDestroyAsObservable().Subscribe(this, static (_, p) => p.Dispose()).AddTo(ref _bag);
     }
@@ -52,6 +47,23 @@ public sealed class CardPresenter : IDisposable
     /// <summary>The bound view; cleared by whoever destroys the view.</summary>
     public CardView? view { get; set; }
 
+    private CardView? _gestureView;
+
     /// <summary>Ends the subscriptions to the model and to the view's gestures; a second call does nothing.</summary>
-    public void Dispose() => _bag.Dispose();
+    public void Dispose()
+    {
+        if (_gestureView is { } gestureView && gestureView.Gestures == this)
+            gestureView.Gestures = null;
+        _gestureView = null;
+        _bag.Dispose();
+    }
+
+    void ICardGestures.PressStarted() => model.OnPressStart();
+    void ICardGestures.PressEnded() => model.OnPressEnd();
+    void ICardGestures.DragBegan() => model.OnBeginDrag();
+    void ICardGestures.DragEnded() => model.OnEndDrag();
+    void ICardGestures.Dropped() => model.OnDrop();
+    void ICardGestures.PurchaseClicked() => model.OnPurchased();
+    void ICardGestures.PlayedToField() => model.IsPlayed.Value = true;
+    void ICardGestures.PlayedToCard(CardView target) => model.OnPlayToCard(target);
 }

@@ -11,13 +11,15 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
     public void OnPointerDown(PointerEventData e)
     {
         ShowPopup();
-        _pressStart.OnNext(Unit.Default);
+        Tell(static g => g.PressStarted());
+        _pressStart?.OnNext(Unit.Default);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
         HidePopup();
-        _pressEnd.OnNext(Unit.Default);
+        Tell(static g => g.PressEnded());
+        _pressEnd?.OnNext(Unit.Default);
     }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
@@ -36,17 +38,26 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         copy = dragCopy.Rect;
         // Under the pointer from the first move past the threshold, not only from the next move.
         copy.AnchoredPosition = GetLocalPosition(e.Position) - _rect.AnchoredPosition;
-        _beginDrag.OnNext(Unit.Default);
+        Tell(static g => g.DragBegan());
+        _beginDrag?.OnNext(Unit.Default);
     }
 
-    // The copy of the last drag, hidden; null once the face changed since it was made.
+    // The copy of the last drag, hidden, and whether the face changed since it was made.
     private Engine.Scenes.SceneObject? _spareCopy;
+    private bool _spareStale;
 
     private Engine.Scenes.SceneObject TakeDragCopy()
     {
-        if (_spareCopy is { IsDestroyed: false } spare)
+        var spare = _spareCopy is { IsDestroyed: false } kept ? kept : null;
+        _spareCopy = null;
+        if (spare is not null && _spareStale && !spare.TryCopyLooksFrom(cardBase.SceneObject))
         {
-            _spareCopy = null;
+            spare.Destroy();
+            spare = null;
+        }
+        _spareStale = false;
+        if (spare is not null)
+        {
             spare.Rect.LocalEulerAngles = cardBase.LocalEulerAngles;
             spare.SetActive(true);
             // Over the card's own parts, as a fresh copy is.
@@ -58,11 +69,14 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
         return fresh;
     }
 
-    /// <summary>Something on the face changed: the next drag copies it afresh.</summary>
+    /// <summary>Something on the face changed: the next drag brings the kept copy up to date first.</summary>
     private void FaceChanged()
     {
-        _spareCopy?.Destroy();
-        _spareCopy = null;
+        if (_spareCopy is not { IsDestroyed: false } spare)
+            return;
+        _spareStale = true;
+        // The copy was once destroyed here; the pointer resting over the card looks again at what lies under it, as it did then.
+        spare.MarkTreeChanged();
     }
 
     void IDragHandler.OnDrag(PointerEventData e)
@@ -104,14 +118,16 @@ public sealed partial class CardView : IPointerDownHandler, IPointerUpHandler, I
             _spareCopy = copy.SceneObject;
         }
         copy = null;
-        _endDrag.OnNext(Unit.Default);
+        Tell(static g => g.DragEnded());
+        _endDrag?.OnNext(Unit.Default);
     }
 
     void IDropHandler.OnDrop(PointerEventData e)
     {
         if (e.PointerDrag?.GetComponent<CardView>() is { } dragged)
             dragged.OnPlayCardThis(this);
-        _drop.OnNext(Unit.Default);
+        Tell(static g => g.Dropped());
+        _drop?.OnNext(Unit.Default);
     }
 
     public void ShowPopup()

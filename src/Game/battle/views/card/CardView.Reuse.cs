@@ -18,6 +18,7 @@ public sealed partial class CardView : IReusableComponent
         // The drag copy and the outline were made after the build; the pool let their objects go.
         copy = null;
         _spareCopy = null;
+        _spareStale = false;
         _highlight = null;
         _effectText = built._effectText;
         _magicAttack = built._magicAttack;

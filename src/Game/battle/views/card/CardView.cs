@@ -68,26 +68,58 @@ public sealed partial class CardView : Component
     private int _goldValue;
     private bool _popupBodyStale = true;
 
-    // Gestures for the presenter; completed when the view is destroyed, so every subscriber ends with it.
-    private Subject<Unit> _pressStart = new();
-    private Subject<Unit> _pressEnd = new();
-    private Subject<Unit> _beginDrag = new();
-    private Subject<Unit> _endDrag = new();
-    private Subject<Unit> _drop = new();
-    private Subject<Unit> _clickPurchaseButton = new();
-    private Subject<Unit> _playFieldThis = new();
-    private Subject<CardView> _playCardThis = new();
+    // Gestures for anyone else who watches them, made on the first subscription; completed when the
+    // view is destroyed, so every subscriber ends with it.
+    private Subject<Unit>? _pressStart;
+    private Subject<Unit>? _pressEnd;
+    private Subject<Unit>? _beginDrag;
+    private Subject<Unit>? _endDrag;
+    private Subject<Unit>? _drop;
+    private Subject<Unit>? _clickPurchaseButton;
+    private Subject<Unit>? _playFieldThis;
+    private Subject<CardView>? _playCardThis;
+    private bool _gesturesEnded;
 
-    public Observable<Unit> OnPressStart => _pressStart;
-    public Observable<Unit> OnPressEnd => _pressEnd;
-    public Observable<Unit> OnBeginDrag => _beginDrag;
-    public Observable<Unit> OnEndDrag => _endDrag;
-    public Observable<Unit> OnDrop => _drop;
-    public Observable<Unit> OnClickPurchaseButton => _clickPurchaseButton;
-    public Observable<Unit> OnPlayFieldThisEvent => _playFieldThis;
+    /// <summary>The binding told of every gesture before the observables are; set by the binding, cleared when it ends.</summary>
+    public ICardGestures? Gestures { get; set; }
+
+    public Observable<Unit> OnPressStart => Watched(ref _pressStart);
+    public Observable<Unit> OnPressEnd => Watched(ref _pressEnd);
+    public Observable<Unit> OnBeginDrag => Watched(ref _beginDrag);
+    public Observable<Unit> OnEndDrag => Watched(ref _endDrag);
+    public Observable<Unit> OnDrop => Watched(ref _drop);
+    public Observable<Unit> OnClickPurchaseButton => Watched(ref _clickPurchaseButton);
+    public Observable<Unit> OnPlayFieldThisEvent => Watched(ref _playFieldThis);
 
     /// <summary>This card was dropped onto the target card.</summary>
-    public Observable<CardView> OnPlayCardThisEvent => _playCardThis;
+    public Observable<CardView> OnPlayCardThisEvent => Watched(ref _playCardThis);
+
+    // A view already destroyed hands out a completed subject, as its own completed one would have ended a late subscriber.
+    private Subject<T> Watched<T>(ref Subject<T>? subject)
+    {
+        if (subject is null)
+        {
+            subject = new Subject<T>();
+            if (_gesturesEnded)
+                subject.Dispose();
+        }
+        return subject;
+    }
+
+    // A failing binding is reported as a failing subscriber is, and the gesture goes on.
+    private void Tell(Action<ICardGestures> gesture)
+    {
+        if (Gestures is not { } gestures)
+            return;
+        try
+        {
+            gesture(gestures);
+        }
+        catch (Exception e)
+        {
+            ObservableSystem.GetUnhandledExceptionHandler().Invoke(e);
+        }
+    }
 
     public CanvasGroup RootGroup => _rootGroup;
 
@@ -120,20 +152,22 @@ public sealed partial class CardView : Component
         _purchaseButton.OnClickAsObservableSafety(0.3f, 0.3f).Subscribe(this, static (_, view) =>
         {
             Log.Info("Purchase");
-            view._clickPurchaseButton.OnNext(Unit.Default);
+            view.Tell(static g => g.PurchaseClicked());
+            view._clickPurchaseButton?.OnNext(Unit.Default);
         }).AddTo(this);
     }
 
     protected override void OnDestroy()
     {
-        _pressStart.Dispose();
-        _pressEnd.Dispose();
-        _beginDrag.Dispose();
-        _endDrag.Dispose();
-        _drop.Dispose();
-        _clickPurchaseButton.Dispose();
-        _playFieldThis.Dispose();
-        _playCardThis.Dispose();
+        _gesturesEnded = true;
+        _pressStart?.Dispose();
+        _pressEnd?.Dispose();
+        _beginDrag?.Dispose();
+        _endDrag?.Dispose();
+        _drop?.Dispose();
+        _clickPurchaseButton?.Dispose();
+        _playFieldThis?.Dispose();
+        _playCardThis?.Dispose();
         _dropRefused.Dispose();
         _hover.Dispose();
     }
@@ -141,14 +175,16 @@ public sealed partial class CardView : Component
     // A copy reports its own gestures, never its original's.
     protected override void OnCloned()
     {
-        _pressStart = new();
-        _pressEnd = new();
-        _beginDrag = new();
-        _endDrag = new();
-        _drop = new();
-        _clickPurchaseButton = new();
-        _playFieldThis = new();
-        _playCardThis = new();
+        _pressStart = null;
+        _pressEnd = null;
+        _beginDrag = null;
+        _endDrag = null;
+        _drop = null;
+        _clickPurchaseButton = null;
+        _playFieldThis = null;
+        _playCardThis = null;
+        _gesturesEnded = false;
+        Gestures = null;
         _dropRefused = new();
         _hover = new();
     }
@@ -287,14 +323,26 @@ public sealed partial class CardView : Component
     public void OnPlayFieldThis()
     {
         _dropTaken = true;
-        _playFieldThis.OnNext(Unit.Default);
+        Tell(static g => g.PlayedToField());
+        _playFieldThis?.OnNext(Unit.Default);
     }
 
     /// <summary>Raised by a target card when this card is dropped on it.</summary>
     public void OnPlayCardThis(CardView target)
     {
         _dropTaken = true;
-        _playCardThis.OnNext(target);
+        if (Gestures is { } gestures)
+        {
+            try
+            {
+                gestures.PlayedToCard(target);
+            }
+            catch (Exception e)
+            {
+                ObservableSystem.GetUnhandledExceptionHandler().Invoke(e);
+            }
+        }
+        _playCardThis?.OnNext(target);
     }
 
     /// <summary>The point inside the parent rectangle under a screen position, as the UI camera sees it; (0, 0) when it cannot be computed.</summary>

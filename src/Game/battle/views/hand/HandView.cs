@@ -71,12 +71,12 @@ public sealed class HandView : Component
         view.Movable = movable;
         cardPresenterList.Add(presenter);
         view.Rect.AnchoredPosition = new Vector2(500f, 0f);
-        await ShowRefleshAsync();
+        await LayOutRows();
     }
 
     public async Task Remove(CardModel model)
     {
-        var presenter = cardPresenterList.Find(p => p.model == model);
+        var presenter = PresenterOf(model);
         if (presenter is null)
             return;
         if (model.PlayedCard.Value is { } partner)
@@ -101,13 +101,28 @@ public sealed class HandView : Component
         }
         presenter.view = null;
         cardPresenterList.Remove(presenter);
-        await ShowRefleshAsync();
+        await LayOutRows();
     }
 
-    public CardView? SearchCardView(CardModel model) => cardPresenterList.Find(p => p.model == model)?.view;
+    public CardView? SearchCardView(CardModel model) => PresenterOf(model)?.view;
+
+    /// <summary>The presenter of a hand card, or null; a plain walk, as every layout asks it for the weapons' partners.</summary>
+    public CardPresenter? PresenterOf(CardModel model)
+    {
+        foreach (var p in cardPresenterList)
+        {
+            if (p.model == model)
+                return p;
+        }
+        return null;
+    }
 
     /// <summary>Lays out the hand row and the played row.</summary>
-    public async Task ShowRefleshAsync()
+    public async Task ShowRefleshAsync() => await LayOutRows();
+
+    // The layout, then its wait as it is: a card added or taken away waits on the wait itself, with no
+    // task of a flow between (a draw or a play lays the hand out again each time).
+    private GameDelay LayOutRows()
     {
         _unplayed.Clear();
         _played.Clear();
@@ -163,7 +178,7 @@ public sealed class HandView : Component
         }
 
         RestackInRowOrder();
-        await GameTask.Delay(100);
+        return GameTask.Delay(100);
     }
 
     /// <summary>

@@ -28,12 +28,20 @@ public sealed class RandomMarketView : Component
         cardPresenterList.Add(presenter);
         ShowCovered(presenter);
         view.Rect.AnchoredPosition = new Vector2(-500f, 0f);
-        await ShowRefleshAsync();
+        await LayOutRow();
     }
 
     public async Task Remove(CardModel model)
     {
-        var presenter = cardPresenterList.Find(p => p.model == model);
+        CardPresenter? presenter = null;
+        foreach (var p in cardPresenterList)
+        {
+            if (p.model == model)
+            {
+                presenter = p;
+                break;
+            }
+        }
         if (presenter is null)
             return;
         if (presenter.view is { } view)
@@ -43,10 +51,13 @@ public sealed class RandomMarketView : Component
         }
         presenter.view = null;
         cardPresenterList.Remove(presenter);
-        await ShowRefleshAsync();
+        await LayOutRow();
     }
 
-    public async Task ShowRefleshAsync()
+    public async Task ShowRefleshAsync() => await LayOutRow();
+
+    // The layout, then its wait as it is, awaited by an added or removed card with no task of a flow between.
+    private GameDelay LayOutRow()
     {
         var n = cardPresenterList.Count;
         var reduced = Halvane.Model.GameplaySettings.ReducedMotion;
@@ -64,7 +75,7 @@ public sealed class RandomMarketView : Component
             view.Rect.GlideAnchorX(RowX(i, n), 0.3f);
             view.Rect.GlideAnchorY(0f, 0.3f);
         }
-        await GameTask.Delay(100);
+        return GameTask.Delay(100);
     }
 
     /// <summary>Enables the purchase buttons of the cards the gold pays for.</summary>
