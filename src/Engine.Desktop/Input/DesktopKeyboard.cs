@@ -45,6 +45,8 @@ public sealed class DesktopKeyboard : IKeyboard
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
+    public bool AnyKeyDown => _down.Count > 0;
+
     public bool GetKey(Key key) => ToXna(key) is var k && k != Keys.None && _state.IsKeyDown(k);
 
     public static Keys ToXna(Key key) => key switch

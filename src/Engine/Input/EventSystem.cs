@@ -230,7 +230,7 @@ public sealed class EventSystem
 
     private static bool HasHandler<T>(SceneObject o) where T : class
     {
-        var components = o.Components;
+        var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T && components[i].IsActiveAndEnabled)
                 return true;
@@ -247,7 +247,8 @@ public sealed class EventSystem
 
     private void ExecuteOn<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
     {
-        var components = target.Components;
+        // The list itself rather than its read-only face: no interface call per component.
+        var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T handler && components[i].IsActiveAndEnabled)

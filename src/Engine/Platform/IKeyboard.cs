@@ -8,4 +8,7 @@ public interface IKeyboard
 
     /// <summary>True while the key is held.</summary>
     bool GetKey(Key key);
+
+    /// <summary>False only when no key went down this frame, so a per-frame check can stop early; true when unsure.</summary>
+    bool AnyKeyDown => true;
 }

@@ -7,4 +7,6 @@ internal sealed class NoKeyboard : IKeyboard
     public bool GetKeyDown(Key key) => false;
 
     public bool GetKey(Key key) => false;
+
+    public bool AnyKeyDown => false;
 }

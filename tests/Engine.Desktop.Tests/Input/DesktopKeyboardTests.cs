@@ -30,4 +30,28 @@ public class DesktopKeyboardTests
         keyboard.BeginFrame(new KeyboardState());
         Assert.False(keyboard.GetKeyDown(Key.Space));
     }
+
+    public static TheoryData<string, Keys[], Keys[], Keys?> Frames => new()
+    {
+        // name, held last frame, held this frame, tapped between the two
+        { "nothing", [], [], null },
+        { "newly held", [], [Keys.Enter], null },
+        { "held on", [Keys.Enter], [Keys.Enter], null },
+        { "tapped between frames", [], [], Keys.D3 },
+        { "a key the game ignores", [], [Keys.Q], null },
+    };
+
+    // A per-frame check stops early on AnyKeyDown false: it must never hide a key that went down.
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Any_key_down_is_false_only_when_no_key_went_down(string name, Keys[] before, Keys[] now, Keys? tapped)
+    {
+        var keyboard = new DesktopKeyboard();
+        keyboard.BeginFrame(new KeyboardState(before));
+        if (tapped is { } t)
+            keyboard.OnKeyDown(t);
+        keyboard.BeginFrame(new KeyboardState(now));
+        var anyDown = Enum.GetValues<Key>().Any(keyboard.GetKeyDown);
+        Assert.True(anyDown == keyboard.AnyKeyDown, name);
+    }
 }

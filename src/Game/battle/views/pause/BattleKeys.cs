@@ -35,6 +35,9 @@ public sealed class BattleKeys : Component
     {
         var runtime = Runtime.Current;
         var keys = runtime.Keyboard;
+        // Every answer below waits on a key or a back request: most frames have neither.
+        if (!runtime.BackRequested && !keys.AnyKeyDown)
+            return;
         if (keys.GetKeyDown(Key.Escape) || runtime.BackRequested)
             Escape();
         if (pause.IsOpen || IsOpen(settingsPanel))
