@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Engine.Assets;
 
 namespace App.Commands;
 
@@ -13,10 +12,13 @@ namespace App.Commands;
 /// </summary>
 public static class ContentReaders
 {
-    /// <summary>Starts compiling the readers of <paramref name="roots"/> and everything they hold; never throws, never waits.</summary>
-    public static void Warm(params Type[] roots)
+    /// <summary>
+    /// Starts compiling, into <paramref name="options"/> (the loader's that will read them, so its own
+    /// reads find them made), the readers of <paramref name="roots"/> and everything they hold; never
+    /// throws, never waits.
+    /// </summary>
+    public static void Warm(JsonSerializerOptions options, params Type[] roots)
     {
-        var options = new ResourceLoader(ResourceLoader.DefaultRoot).JsonOptions;
         foreach (var type in Reachable(roots))
             _ = Task.Run(() => Compile(type, options));
     }

@@ -30,7 +30,7 @@ public static class GameBoot
     public static void CheckShippedBattleContent(int hero = -1)
     {
         var loader = new ResourceLoader(ResourceLoader.DefaultRoot);
-        ContentReaders.Warm(typeof(GameSettingAsset), typeof(CardListEntity), typeof(EnemyCardListEntity));
+        ContentReaders.Warm(loader.JsonOptions, typeof(GameSettingAsset), typeof(CardListEntity), typeof(EnemyCardListEntity));
         CheckBattleContent(loader, hero);
         // The home screen's first frame asks for the content's fingerprint (it reads every rules file);
         // made here, beside the window's set-up, the first frame finds it ready.
